@@ -1,0 +1,1 @@
+Console.WriteLine("NoteRoad benchmarks: none yet.");

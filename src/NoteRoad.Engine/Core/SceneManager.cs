@@ -1,0 +1,164 @@
+namespace NoteRoad.Engine;
+
+/// <summary>
+/// Builds a scene, one step a frame. Each value the builder yields is its progress from 0 to 1 and ends a frame.
+/// Objects created while it runs belong to the new scene and wake up when the scene is activated.
+/// </summary>
+public delegate IEnumerable<float> SceneBuilder(Scene scene);
+
+/// <summary>The progress of <see cref="SceneManager.LoadSceneAsync"/>, observable each frame.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName) { this.sceneName = sceneName; }
+
+    public string sceneName { get; }
+    /// <summary>From 0 to 1; 1 once the scene is active.</summary>
+    public float progress { get; internal set; }
+    public bool isDone { get; internal set; }
+    /// <summary>Raised once, on the frame the new scene becomes active.</summary>
+    public event Action<SceneLoadOperation>? completed;
+    internal void RaiseCompleted() => completed?.Invoke(this);
+}
+
+/// <summary>
+/// Scenes registered by name and loaded over several frames. Loading replaces the active scene; objects kept with
+/// <see cref="GameObject.DontDestroyOnLoad"/> live in a persistent scene that is never unloaded.
+/// </summary>
+public static class SceneManager
+{
+    static readonly Dictionary<string, SceneBuilder> builders = new();
+    static Scene active = new("Untitled") { isLoaded = true };
+    static Scene persistent = new("DontDestroyOnLoad") { isLoaded = true };
+    static Scene? building;
+    static PendingLoad? pending;
+
+    sealed record PendingLoad(SceneLoadOperation operation, Scene scene, IEnumerator<float> steps);
+
+    public static Scene activeScene => active;
+    public static Scene PersistentScene => persistent;
+    internal static Scene SceneForNewObjects => building ?? active;
+
+    /// <summary>Whether a load is under way.</summary>
+    public static bool isLoading => pending != null;
+
+    public static void Register(string name, SceneBuilder builder) => builders[name] = builder;
+
+    /// <summary>Registers a scene built in one frame.</summary>
+    public static void Register(string name, Action<Scene> build) => builders[name] = scene => BuildAtOnce(scene, build);
+
+    public static bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    static IEnumerable<float> BuildAtOnce(Scene scene, Action<Scene> build)
+    {
+        build(scene);
+        yield return 1f;
+    }
+
+    /// <summary>
+    /// Starts loading <paramref name="name"/>; the build runs one step a frame from the next frame on. A load asked
+    /// for while another runs replaces it. An unknown name logs an error and returns a finished operation.
+    /// </summary>
+    public static SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var operation = new SceneLoadOperation(name);
+        if (!builders.TryGetValue(name, out SceneBuilder? builder))
+        {
+            Log.Error($"Scene '{name}' is not registered.");
+            operation.isDone = true;
+            return operation;
+        }
+        if (pending != null) AbandonPending();
+        var scene = new Scene(name);
+        pending = new PendingLoad(operation, scene, builder(scene).GetEnumerator());
+        return operation;
+    }
+
+    /// <summary>Loads a scene completely within this call (start-up and tests).</summary>
+    public static Scene LoadScene(string name)
+    {
+        SceneLoadOperation operation = LoadSceneAsync(name);
+        while (!operation.isDone) Step();
+        return active;
+    }
+
+    /// <summary>Every loaded scene: the active one, then the persistent one.</summary>
+    public static void GetLoadedScenes(List<Scene> into)
+    {
+        into.Add(active);
+        into.Add(persistent);
+    }
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        return Find<T>(active, includeInactive) ?? Find<T>(persistent, includeInactive);
+    }
+
+    static T? Find<T>(Scene scene, bool includeInactive) where T : class
+    {
+        IReadOnlyList<GameObject> roots = scene.rootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            T? found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>One frame of the load under way: a build step, or the switch to the finished scene.</summary>
+    internal static void Step()
+    {
+        if (pending == null) return;
+        PendingLoad load = pending;
+        building = load.scene;
+        bool more;
+        try
+        {
+            more = load.steps.MoveNext();
+            if (more) load.operation.progress = Math.Clamp(load.steps.Current, 0f, 1f) * 0.9f;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Building scene '{load.scene.name}' failed: {e.Message}");
+            more = false;
+        }
+        finally
+        {
+            building = null;
+        }
+        if (more) return;
+        pending = null;
+        Activate(load);
+    }
+
+    static void Activate(PendingLoad load)
+    {
+        Scene old = active;
+        old.isLoaded = false;
+        for (int i = old.rootObjects.Count - 1; i >= 0; i--) GameObject.Destroy(old.rootObjects[i]);
+        active = load.scene;
+        active.isLoaded = true;
+        var roots = new List<GameObject>(active.rootObjects);
+        foreach (GameObject root in roots) root.ActivateTree();
+        load.operation.progress = 1f;
+        load.operation.isDone = true;
+        load.operation.RaiseCompleted();
+    }
+
+    static void AbandonPending()
+    {
+        if (pending == null) return;
+        IReadOnlyList<GameObject> roots = pending.scene.rootObjects;
+        for (int i = roots.Count - 1; i >= 0; i--) GameObject.Destroy(roots[i]);
+        pending.operation.isDone = true;
+        pending = null;
+    }
+
+    internal static void Reset()
+    {
+        builders.Clear();
+        pending = null;
+        building = null;
+        active = new Scene("Untitled") { isLoaded = true };
+        persistent = new Scene("DontDestroyOnLoad") { isLoaded = true };
+    }
+}

@@ -1,0 +1,1 @@
+Console.WriteLine("NoteRoad.Studio: no commands yet.");
