@@ -35,6 +35,8 @@ public static class GameEngine
         RoutineRunner.Reset();
         Tweening.TweenRunner.Reset();
         MainThread.Clear();
+        Input.Reset();
+        Camera.ResetAll();
         MainThread.BindToCurrentThread();
         Time.Reset();
         foreach (List<Action> list in hooks) list.Clear();

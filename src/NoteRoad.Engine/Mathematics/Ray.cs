@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace NoteRoad.Engine;
+
+/// <summary>A half-line in world space; <see cref="direction"/> is normalised.</summary>
+public readonly struct Ray
+{
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        this.origin = origin;
+        this.direction = Vector3.Normalize(direction);
+    }
+
+    public Vector3 origin { get; }
+    public Vector3 direction { get; }
+    public Vector3 GetPoint(float distance) => origin + direction * distance;
+}
