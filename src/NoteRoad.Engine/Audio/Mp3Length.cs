@@ -11,10 +11,19 @@ public static class Mp3Length
     // How far past the tags the first frame is looked for; encoders put it right there, junk is rare and short.
     const int FirstFrameSearchLimit = 64 * 1024;
 
+    /// <summary>The length in seconds of the MP3 in <paramref name="stream"/> (seekable).</summary>
     public static bool TryRead(Stream stream, out float seconds, out string error)
     {
-        seconds = 0f;
-        Span<byte> buffer = stackalloc byte[64];
+        bool ok = TryRead(stream, out Mp3StreamInfo info, out error);
+        seconds = ok ? info.seconds : 0f;
+        return ok;
+    }
+
+    /// <summary>Frame layout and encoder delay of the MP3 in <paramref name="stream"/> (seekable).</summary>
+    public static bool TryRead(Stream stream, out Mp3StreamInfo info, out string error)
+    {
+        info = default;
+        Span<byte> buffer = stackalloc byte[256];
         long position = SkipId3v2Tags(stream, buffer);
 
         if (!FindFirstFrame(stream, buffer, ref position, out Mp3FrameHeader first))
@@ -24,18 +33,12 @@ public static class Mp3Length
         }
 
         int read = ReadAt(stream, position, buffer);
-        long? tagged = ReadTaggedFrameCount(buffer[..read], first, out bool firstIsTag);
-        if (tagged.HasValue)
-        {
-            seconds = (float)((double)tagged.Value * first.samplesPerFrame / first.sampleRate);
-            error = "";
-            return true;
-        }
-
-        // An Info tag without a count is still a tag frame, not audio: do not count it.
-        if (firstIsTag) position += first.frameLength;
-        long frames = CountFrames(stream, buffer, position, first);
-        seconds = (float)((double)frames * first.samplesPerFrame / first.sampleRate);
+        TagFrame tag = ReadTagFrame(buffer[..read], first);
+        long frames = tag.frames > 0
+            ? tag.frames
+            // An Info tag without a count is still a tag frame, not audio: do not count it.
+            : CountFrames(stream, buffer, tag.isTag ? position + first.frameLength : position, first);
+        info = new Mp3StreamInfo(first.sampleRate, first.samplesPerFrame, frames, tag.isTag, tag.delay, tag.padding);
         error = "";
         return true;
     }
@@ -73,27 +76,42 @@ public static class Mp3Length
         return false;
     }
 
-    static long? ReadTaggedFrameCount(ReadOnlySpan<byte> frame, in Mp3FrameHeader header, out bool isTag)
+    readonly record struct TagFrame(bool isTag, long frames, int delay, int padding);
+
+    static TagFrame ReadTagFrame(ReadOnlySpan<byte> frame, in Mp3FrameHeader header)
     {
-        isTag = false;
         int x = header.xingOffset;
-        if (header.layer == 3 && frame.Length >= x + 12 && (IsAscii(frame.Slice(x, 4), "Xing") || IsAscii(frame.Slice(x, 4), "Info")))
+        if (header.layer == 3 && frame.Length >= x + 8 && (IsAscii(frame.Slice(x, 4), "Xing") || IsAscii(frame.Slice(x, 4), "Info")))
         {
-            isTag = true;
             uint flags = BinaryPrimitives.ReadUInt32BigEndian(frame.Slice(x + 4, 4));
-            if ((flags & 1) == 0) return null;
-            uint frames = BinaryPrimitives.ReadUInt32BigEndian(frame.Slice(x + 8, 4));
-            return frames > 0 ? frames : null;
+            int at = x + 8;
+            long frames = 0;
+            if ((flags & 1) != 0 && frame.Length >= at + 4) frames = BinaryPrimitives.ReadUInt32BigEndian(frame.Slice(at, 4));
+            // The optional fields in order: frames, bytes, a 100-byte seek table, quality; the encoder's tag follows.
+            at += ((flags & 1) != 0 ? 4 : 0) + ((flags & 2) != 0 ? 4 : 0) + ((flags & 4) != 0 ? 100 : 0) + ((flags & 8) != 0 ? 4 : 0);
+            (int delay, int padding) = ReadEncoderDelay(frame, at);
+            return new TagFrame(true, frames, delay, padding);
         }
         // Fraunhofer's VBRI tag sits 32 bytes after the header whatever the channel mode.
         const int v = 4 + 32;
         if (frame.Length >= v + 18 && IsAscii(frame.Slice(v, 4), "VBRI"))
-        {
-            isTag = true;
-            uint frames = BinaryPrimitives.ReadUInt32BigEndian(frame.Slice(v + 14, 4));
-            return frames > 0 ? frames : null;
-        }
-        return null;
+            return new TagFrame(true, BinaryPrimitives.ReadUInt32BigEndian(frame.Slice(v + 14, 4)), 0, 0);
+        return default;
+    }
+
+    /// <summary>
+    /// The LAME tag (also written by other encoders under their own name) keeps the samples the encoder added in
+    /// front and behind, twelve bits each, 21 bytes after its start.
+    /// </summary>
+    static (int delay, int padding) ReadEncoderDelay(ReadOnlySpan<byte> frame, int at)
+    {
+        if (frame.Length < at + 24) return (0, 0);
+        for (int i = 0; i < 4; i++)
+            if (frame[at + i] is < (byte)'A' or > (byte)'z') return (0, 0);
+        int d = at + 21;
+        int delay = frame[d] << 4 | frame[d + 1] >> 4;
+        int padding = (frame[d + 1] & 0x0F) << 8 | frame[d + 2];
+        return (delay, padding);
     }
 
     static long CountFrames(Stream stream, Span<byte> buffer, long position, in Mp3FrameHeader first)

@@ -61,6 +61,29 @@ public class AudioClipLengthTests
         Assert.Equal(tagged, walked, 4);
     }
 
+    [Fact]
+    public void The_encoder_tag_tells_the_delay_a_player_must_skip()
+    {
+        Mp3StreamInfo tagged = Read("melody.mp3");
+        Mp3StreamInfo untagged = Read("melody-untagged.mp3");
+
+        Assert.True(tagged.hasTagFrame);
+        Assert.Equal(576, tagged.encoderDelay);
+        // The padding fills the last frame: the melody's samples plus both delays make whole frames.
+        long samples = 4 * 44100;
+        Assert.Equal(tagged.audioFrames * 1152, tagged.encoderDelay + samples + tagged.encoderPadding);
+        Assert.False(untagged.hasTagFrame);
+        Assert.False(untagged.hasGaplessInfo);
+        Assert.Equal(tagged.audioFrames, untagged.audioFrames);
+    }
+
+    static Mp3StreamInfo Read(string file)
+    {
+        using FileStream stream = File.OpenRead(Fixture(file));
+        Assert.True(Mp3Length.TryRead(stream, out Mp3StreamInfo info, out string error), error);
+        return info;
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 0, 0, 0, 0, (byte)'W', (byte)'A', (byte)'V', (byte)'E' })]
