@@ -6,8 +6,14 @@ namespace NoteRoad.Engine.Raylib;
 public sealed class RaylibAudioBackend : IAudioBackend
 {
     readonly List<RaylibMusicPlayer> musicPlayers = new();
+    readonly Action releasePlayers;
 
-    internal RaylibAudioBackend() { }
+    internal RaylibAudioBackend()
+    {
+        // A fresh engine drops its objects without destroying them: their streams would stay loaded.
+        releasePlayers = DisposePlayers;
+        GameEngine.Initialized += releasePlayers;
+    }
 
     public bool isAudible => isOpen;
     public bool isOpen { get; private set; } = true;
@@ -32,9 +38,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     internal void Forget(RaylibMusicPlayer player) => musicPlayers.Remove(player);
 
+    void DisposePlayers()
+    {
+        for (int i = musicPlayers.Count - 1; i >= 0; i--) musicPlayers[i].Dispose();
+    }
+
     /// <summary>Releases every stream and sound before the device closes; live music players go on silently.</summary>
     internal void Release()
     {
+        GameEngine.Initialized -= releasePlayers;
         isOpen = false;
         for (int i = 0; i < musicPlayers.Count; i++) musicPlayers[i].ReleaseForDeviceClose();
         musicPlayers.Clear();

@@ -37,6 +37,9 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
     /// <summary>True when the clip plays through the device (false: no clip, or its stream failed to open).</summary>
     public bool hasStream => stream != null;
 
+    /// <summary>Seconds the decoder plays before the clip's first sample; the clock leaves them out.</summary>
+    public float leadIn => stream?.leadIn ?? 0f;
+
     /// <summary>The stream's own position report in clip seconds, as raylib gives it (for diagnostics and tests).</summary>
     public float reportedTime => stream != null ? GetMusicTimePlayed(stream.handle) - stream.leadIn : 0f;
 
