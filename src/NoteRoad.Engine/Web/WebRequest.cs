@@ -13,7 +13,8 @@ namespace NoteRoad.Engine;
 /// thread, and from then on <see cref="error"/>, <see cref="bytes"/> and <see cref="responseCode"/> never change.
 /// Nothing throws to the caller: a bad address, a refused or lost connection, an HTTP failure status, a missing
 /// file, a time-out or a body shorter than its announced length all end as a readable <see cref="error"/>.
-/// Start, poll and abort requests from the main thread only.
+/// Start, poll and abort requests from the main thread only. A request still running when the engine is
+/// initialised again never completes: its outcome belonged to the world that was thrown away.
 /// </remarks>
 public sealed class WebRequest
 {
