@@ -2,8 +2,9 @@ namespace NoteRoad.Engine;
 
 /// <summary>
 /// Tweens and callbacks placed on one timeline. <see cref="Append(Tween)"/> places a tween after everything placed
-/// so far, <see cref="Join(Tween)"/> starts it together with the last placed one, <see cref="Insert"/> at a given
-/// time, and <see cref="AppendInterval"/> leaves a gap; callbacks run once their time has passed. A sequence's own
+/// so far, <see cref="Join(Tween)"/> starts it together with the item placed last (tween, callback or interval),
+/// <see cref="Insert"/> at a given time, and <see cref="AppendInterval"/> leaves a gap; callbacks run once their
+/// time has passed, each once a cycle. A sequence's own
 /// ease (linear unless set) shapes its whole timeline; each part keeps its own ease too. Build a sequence in the
 /// frame it is made; the tweens placed in it are driven by it alone.
 /// </summary>
