@@ -1,1 +1,4 @@
-Console.WriteLine("NoteRoad benchmarks: none yet.");
+using BenchmarkDotNet.Running;
+
+// Runs the benchmarks named on the command line (or asks which): dotnet run -c Release --project bench/NoteRoad.Bench.
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
