@@ -13,6 +13,7 @@ public class CommandLineTests
             CommandLine.Result result = CommandLine.Parse([
                 "--frames", "120", "--fixed-dt=0.0166", "--screenshot", "out/shot.png", "--screenshot-frame", "60",
                 "--data-dir", "/tmp/noteroad", "--settings", settings, "--window", "1000x800", "--resize=720x1280",
+                "--set", "font=/fonts/a=b.ttf", "--set=audioOffsetMs=40",
             ]);
 
             Assert.Null(result.error);
@@ -25,6 +26,7 @@ public class CommandLineTests
             Assert.Equal(settings, o.settingsPath);
             Assert.Equal((1000, 800), (o.windowWidth, o.windowHeight));
             Assert.Equal((720, 1280), o.resize);
+            Assert.Equal([("font", "/fonts/a=b.ttf"), ("audioOffsetMs", "40")], o.settingOverrides);
             Assert.False(o.headless);
         }
         finally
@@ -65,6 +67,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs a file name ending in .png", "--screenshot", "shot.jpg", "--frames", "5")]
     [InlineData("--settings: the file", "--settings", "/no/such/settings.json")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--set needs KEY=VALUE", "--set", "=5")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--resize needs a window", "--headless", "--resize", "800x600")]
     [InlineData("--screenshot-frame needs --screenshot", "--screenshot-frame", "5")]
