@@ -33,6 +33,8 @@ internal static class CommandLine
             static (o, v) => ReadSize(v, "--window", (w, h) => { o.windowWidth = w; o.windowHeight = h; })),
         new("--resize", "WxH", $"resize the window to W × H after {DesktopOptions.ResizeFrame} frames",
             static (o, v) => ReadSize(v, "--resize", (w, h) => o.resize = (w, h))),
+        // The play options (--song, --chart, --audio, --autoplay, --report) are described with the play itself.
+        .. PlayOptions.All.Select(static p => new Option(p.name, p.valueName, p.help, (o, v) => p.apply(o.play, v))),
     ];
 
     public static Result Parse(IReadOnlyList<string> args)
@@ -92,7 +94,7 @@ internal static class CommandLine
             return "--screenshot needs --frames N or --screenshot-frame N to know when to take it.";
         if (o.screenshotFrame != null && o.frames != null && o.screenshotFrame > o.frames)
             return $"--screenshot-frame {o.screenshotFrame} comes after the last frame ({o.frames}).";
-        return null;
+        return o.play.CheckCombination();
     }
 
     static Option? Find(string name)

@@ -23,4 +23,7 @@ internal sealed class DesktopOptions
     public (int width, int height)? resize;
 
     public const int ResizeFrame = 10;
+
+    /// <summary>A song started from the command line, self-play and the play report.</summary>
+    public readonly PlayOptions play = new();
 }
