@@ -5,7 +5,9 @@ namespace NoteRoad.Studio;
 /// <summary>
 /// Encodes a WAVE file to MP3 with the <c>lame</c> encoder (Debian package <c>lame</c>). Arguments go to the
 /// process one by one, never through a shell. Constant bit rate and no ReplayGain scan keep the bytes the same on
-/// every run with the same encoder.
+/// every run with the same encoder. No information frame is written (<c>-t</c>): raylib's decoder plays that frame
+/// as 26 ms of silence, which would put every sound late against its chart note. What is left is the decoder's own
+/// delay (about 22 ms with raylib), which the <c>audioOffsetMs</c> setting can take up.
 /// </summary>
 public static class DevSongEncoder
 {
@@ -20,7 +22,7 @@ public static class DevSongEncoder
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (string argument in new[] { "--quiet", "--noreplaygain", "--cbr", "-b", "128", "-q", "2", "-m", "m", wavePath, mp3Path })
+        foreach (string argument in new[] { "--quiet", "--noreplaygain", "--cbr", "-b", "128", "-q", "2", "-m", "m", "-t", wavePath, mp3Path })
             start.ArgumentList.Add(argument);
         try
         {
