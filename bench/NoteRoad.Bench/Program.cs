@@ -1,1 +1,4 @@
-Console.WriteLine("NoteRoad benchmarks: none yet.");
+using BenchmarkDotNet.Running;
+
+// Run all: dotnet run -c Release --project bench/NoteRoad.Bench -- --filter '*'
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

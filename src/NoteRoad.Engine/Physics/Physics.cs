@@ -37,8 +37,9 @@ public static class Physics
     }
 
     /// <summary>
-    /// Takes a <see cref="LayerMask"/> without a distance limit. (Passing a mask as the third argument of the other
-    /// overload would silently turn it into a distance.)
+    /// The nearest hit on the layers of <paramref name="layerMask"/>, at any distance. A whole number in third place,
+    /// such as the int from <see cref="LayerMask.GetMask"/>, lands here as a mask rather than being taken for a
+    /// distance; write a distance as a float (<c>10f</c>) or pass both.
     /// </summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, LayerMask layerMask) =>
         Raycast(ray, out hit, float.PositiveInfinity, layerMask.value);
