@@ -16,7 +16,7 @@ namespace NoteRoad.Engine.UI;
 /// An element is alive while it hangs under the canvas (<see cref="UICanvas.root"/>) with every ancestor active:
 /// only then does it get <see cref="Update"/>, run routines, draw and take touches.
 /// </summary>
-public class UIElement : IRoutineOwner
+public class UIElement : IRoutineOwner, ITweenTarget
 {
     readonly List<UIElement> children = new();
     UIElement? parentElement;
@@ -213,6 +213,9 @@ public class UIElement : IRoutineOwner
     protected internal virtual void Update() { }
 
     bool IRoutineOwner.canRunRoutines => activeInHierarchyFlag && !destroyed;
+
+    /// <summary>Tweens tied to the element (see <see cref="UITweens"/>) stop quietly once it is destroyed.</summary>
+    bool ITweenTarget.isTweenTargetAlive => !destroyed;
 
     /// <summary>Starts a routine owned by this element and runs it to its first yield; it stops when the element stops being alive.</summary>
     public Routine StartRoutine(IEnumerator routine) => RoutineRunner.Start(this, routine);
