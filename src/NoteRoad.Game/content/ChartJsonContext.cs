@@ -6,6 +6,6 @@ namespace NoteRoad.Content;
 /// <summary>Compile-time JSON metadata for charts: public fields, keys spelled as the fields, in declaration order.</summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(ContentData))]
-internal sealed partial class ChartJsonContext : JsonSerializerContext
+public sealed partial class ChartJsonContext : JsonSerializerContext
 {
 }
