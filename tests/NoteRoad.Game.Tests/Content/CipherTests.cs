@@ -11,17 +11,13 @@ public sealed class CipherTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "noteroad-cipher-" + Guid.NewGuid().ToString("N"));
 
-    public CipherTests()
-    {
-        GameEngine.Initialize();
-        Log.WriteToStandardError = false;
-        ChartPassPhrase.overrideValue = null;
-        Directory.CreateDirectory(folder);
-    }
+    readonly ContentWorld world = new();
+
+    public CipherTests() => Directory.CreateDirectory(folder);
 
     public void Dispose()
     {
-        ChartPassPhrase.overrideValue = null;
+        world.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -1,0 +1,37 @@
+using NoteRoad.Engine;
+
+namespace NoteRoad.Game.Tests.Content;
+
+/// <summary>
+/// A fresh engine with a writable folder of its own (deleted afterwards), the repository's packaged settings and
+/// an in-memory preference store: the smallest world the loaders and the cipher run in.
+/// </summary>
+internal sealed class ContentWorld : IDisposable
+{
+    public readonly string writable = Path.Combine(Path.GetTempPath(), "noteroad-content-" + Guid.NewGuid().ToString("N"));
+    public readonly List<(LogLevel level, string text)> log = new();
+    readonly Action<LogLevel, string> capture;
+
+    public ContentWorld()
+    {
+        GameEngine.Initialize();
+        Log.WriteToStandardError = false;
+        capture = (level, text) => { lock (log) log.Add((level, text)); };
+        Log.Captured += capture;
+        Folders.Reset();
+        Folders.writableDataPath = writable;
+        Settings.Reset();
+        Settings.Load();
+        PreferenceStore.OpenInMemory();
+    }
+
+    public string Cache(string name) => Path.Combine(writable, "DownloadSongCache", name);
+
+    public void Dispose()
+    {
+        Log.Captured -= capture;
+        Folders.Reset();
+        Settings.Reset();
+        if (Directory.Exists(writable)) Directory.Delete(writable, recursive: true);
+    }
+}
