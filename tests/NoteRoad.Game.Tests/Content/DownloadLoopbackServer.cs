@@ -10,7 +10,7 @@ namespace NoteRoad.Game.Tests.Content;
 /// an error status, a body cut short of its announced length, a slow body, a stall (headers and part of the
 /// body, then silence) or silence from the start. It counts the requests per path.
 /// </summary>
-internal sealed class DownloadLoopbackServer : IDisposable
+public sealed class DownloadLoopbackServer : IDisposable
 {
     public enum Behaviour { Whole, Status500, Truncated, Slow, Stall, Silent }
 
