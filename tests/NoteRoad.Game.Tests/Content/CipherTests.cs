@@ -67,6 +67,19 @@ public sealed class CipherTests : IDisposable
         Assert.Equal(expected, ChartText.GetJsonData(EncipherByHand(Encoding.UTF8.GetBytes(deciphered))));
     }
 
+    [Fact]
+    public void A_chart_read_from_quoted_escaped_or_marked_text_equals_the_one_read_from_clean_text()
+    {
+        string clear = ChartJson.ToJson(ChartFixtures.Playable(5));
+        string quoted = "\"" + clear.Replace("\"", "\\\"") + "\"";
+
+        foreach (byte[] plain in new[] { Encoding.UTF8.GetBytes(clear), Encoding.UTF8.GetBytes(quoted), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(clear)] })
+        {
+            Assert.True(ChartText.TryRead(EncipherByHand(plain), ChartCheck.DefaultLineNames, out ContentData chart, out string error), error);
+            Assert.Equal(clear, ChartJson.ToJson(chart));
+        }
+    }
+
     [Theory]
     [InlineData("{\"bpm\":120,\"channels\":[]}")]      // plain JSON is not Base64
     [InlineData("AAAA")]                               // Base64 of 3 bytes
