@@ -1,7 +1,10 @@
 using BenchmarkDotNet.Running;
 using NoteRoad.Bench;
 
-// One argument names the benchmark group to run; BenchmarkDotNet prints a table with a Ratio column.
+// A group name runs that group ("chart", "catalogue"); anything else goes to the switcher, so every benchmark can
+// be picked with --filter '*Name*'. Release builds only:
+// dotnet run -c Release --project bench/NoteRoad.Bench -- chart
+// dotnet run -c Release --project bench/NoteRoad.Bench -- --filter '*'
 switch (args.FirstOrDefault())
 {
     case "chart":
@@ -11,7 +14,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<CatalogueBenchmarks>(args: args[1..]);
         break;
     default:
-        Console.Error.WriteLine("usage: dotnet run -c Release --project bench/NoteRoad.Bench -- chart|catalogue [BenchmarkDotNet options]");
-        return 2;
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        break;
 }
-return 0;
