@@ -41,7 +41,7 @@ public class UserDataJsonTests : ProfileFixture
         UserData user = new()
         {
             _curStarCurrency = -4,
-            _userName = "Zoë \"Z\"\n\\ 夜",
+            _userName = "Zoë \"Z\"\n\\ 夜\u0001",
             _userAvatarUrl = "https://example.org/a/b.png",
             lastSongPlayedID = 9007199254740993, // not exact as a double
             vibrationOn = false,
@@ -56,7 +56,7 @@ public class UserDataJsonTests : ProfileFixture
         string text = user.ToJSonString();
         UserData? read = UserData.FromJSonString(text);
 
-        Assert.Contains("\"_userName\":\"Zoë \\\"Z\\\"\\n\\\\ 夜\"", text);
+        Assert.Contains("\"_userName\":\"Zoë \\\"Z\\\"\\n\\\\ 夜\\u0001\"", text);
         Assert.Contains("\"_userAvatarUrl\":\"https://example.org/a/b.png\"", text);
         Assert.NotNull(read);
         Assert.Equal(text, read.ToJSonString());
@@ -101,6 +101,7 @@ public class UserDataJsonTests : ProfileFixture
     [InlineData("{\"vibrationOn\":1}")]                   // number for a flag
     [InlineData("{\"favouritedSongIDs\":[1,\"x\"]}")]     // wrong kind inside a list
     [InlineData("{\"curSessionData\":[]}")]               // array for a record
+    [InlineData("{\"_userName\":\"\\ud800\"}")]          // half a surrogate pair
     public void Text_that_is_not_a_profile_reads_as_none_with_a_reason(string text)
     {
         UserData? user = UserData.FromJSonString(text, out string error);

@@ -12,6 +12,6 @@ public interface IProfileStore
 
     void DeleteKey(string key);
 
-    /// <summary>Writes pending changes to lasting storage.</summary>
-    void Save();
+    /// <summary>Writes pending changes to lasting storage; false when that failed (the store reports why).</summary>
+    bool Save();
 }

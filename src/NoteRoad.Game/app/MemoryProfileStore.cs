@@ -17,5 +17,9 @@ public sealed class MemoryProfileStore : IProfileStore
 
     public void DeleteKey(string key) => values.Remove(key);
 
-    public void Save() => saveCount++;
+    public bool Save()
+    {
+        saveCount++;
+        return true;
+    }
 }

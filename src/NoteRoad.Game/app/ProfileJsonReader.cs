@@ -39,8 +39,15 @@ internal static class ProfileJsonReader
     {
         if (value.ValueKind == JsonValueKind.Null) return true;
         if (value.ValueKind != JsonValueKind.String) return false;
-        field = value.GetString() ?? "";
-        return true;
+        try
+        {
+            field = value.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // an escaped half of a surrogate pair: not text this game ever writes
+        }
     }
 
     /// <summary>Replaces the list's contents with the stored whole numbers.</summary>
