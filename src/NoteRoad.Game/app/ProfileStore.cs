@@ -3,8 +3,8 @@ using NoteRoad.Engine;
 namespace NoteRoad.App;
 
 /// <summary>
-/// Where records are stored. The game uses the engine's preference store; tests put a
-/// <see cref="MemoryProfileStore"/> here. Every engine reset puts the default back.
+/// Where records are stored: the engine's preference store, unless a test puts a <see cref="MemoryProfileStore"/>
+/// here. Every engine reset puts the engine's store back.
 /// </summary>
 public static class ProfileStore
 {
@@ -12,5 +12,5 @@ public static class ProfileStore
 
     static ProfileStore() => GameEngine.Initialized += () => current = CreateDefault();
 
-    static IProfileStore CreateDefault() => new MemoryProfileStore();
+    static IProfileStore CreateDefault() => new PreferenceProfileStore();
 }
