@@ -18,11 +18,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public bool isAudible => isOpen;
     public bool isOpen { get; private set; } = true;
 
+    /// <summary>The setting that shifts the music clock for output latency.</summary>
+    public const string AudioOffsetSetting = "audioOffsetMs";
+
     /// <summary>
-    /// Milliseconds the sound takes from the stream to the ear; the music clock reads this much earlier. Positive
-    /// for output latency.
+    /// Milliseconds the sound takes from the stream to the ear (the setting "audioOffsetMs", read each time so a
+    /// change applies at once); the music clock reads this much earlier. Positive for output latency.
     /// </summary>
-    public float audioOffsetMs { get; set; }
+    public float audioOffsetMs => Settings.GetFloat(AudioOffsetSetting, 0f);
 
     public RaylibSoundCache sounds { get; } = new();
 

@@ -115,6 +115,26 @@ public sealed class AudioDeviceTests : IClassFixture<AudioDeviceFixture>
     }
 
     [Fact]
+    public void The_audio_offset_setting_makes_the_clock_read_earlier()
+    {
+        audio.SetAudio(melody);
+        try
+        {
+            Settings.Override("audioOffsetMs", "40");
+            audio.PlayAudio(2f);
+            Assert.Equal(1.96f, audio.AudioTime(), 3);
+
+            audio.PauseAudio();
+            Settings.Override("audioOffsetMs", "-25");
+            Assert.Equal(2.025f, audio.AudioTime(), 3);
+        }
+        finally
+        {
+            Settings.Reset();
+        }
+    }
+
+    [Fact]
     public void The_clock_leaves_out_what_the_decoder_plays_before_the_song()
     {
         // raylib's decoder plays the encoder's Info frame (1152 samples) and the encoder and decoder delays
