@@ -101,4 +101,28 @@ public class SceneTests
         Assert.Null(second.error);
         Assert.Equal(["home"], SceneManager.activeScene.rootObjects.Select(r => r.name));
     }
+
+    [Fact]
+    public void An_object_a_build_keeps_across_loads_wakes_with_the_new_scene()
+    {
+        SceneManager.Register("Home", BuildWithKeeper);
+        SceneLoadOperation load = SceneManager.LoadSceneAsync("Home");
+        CoreProbe.Frames(1);
+        Assert.Empty(CoreProbe.journal);
+
+        CoreProbe.Frames(1);
+        Assert.True(load.isDone);
+        Assert.Equal(["keeper.Awake", "keeper.OnEnable", "keeper.Start", "keeper.Update", "keeper.LateUpdate"], CoreProbe.journal);
+        GameObject keeper = Assert.Single(SceneManager.PersistentScene.rootObjects);
+
+        SceneManager.LoadScene("Home");
+        Assert.False(keeper.isDestroyed);
+
+        static IEnumerable<float> BuildWithKeeper(Scene scene)
+        {
+            if (SceneManager.PersistentScene.rootCount == 0)
+                GameObject.DontDestroyOnLoad(CoreProbe.On(new GameObject("keeper"), "keeper").gameObject);
+            yield return 1f;
+        }
+    }
 }

@@ -150,7 +150,10 @@ public sealed class GameObject
     {
         Transform root = target.transform;
         while (root.parent != null) root = root.parent;
+        Scene from = root.gameObject.scene;
         root.gameObject.MoveToScene(SceneManager.PersistentScene);
+        // Kept from a scene still being built: it wakes with that scene, not never.
+        if (!from.isLoaded) SceneManager.WakeWhenBuilt(root.gameObject, from);
     }
 
     /// <summary>

@@ -35,7 +35,11 @@ public static class SceneManager
     static Scene? building;
     static PendingLoad? pending;
 
-    sealed record PendingLoad(SceneLoadOperation operation, Scene scene, IEnumerator<float> steps);
+    sealed record PendingLoad(SceneLoadOperation operation, Scene scene, IEnumerator<float> steps)
+    {
+        /// <summary>Objects the build moved to the persistent scene; they wake when the new scene does.</summary>
+        public readonly List<GameObject> keptObjects = new();
+    }
 
     public static Scene activeScene => active;
     public static Scene PersistentScene => persistent;
@@ -154,7 +158,9 @@ public static class SceneManager
         for (int i = old.rootObjects.Count - 1; i >= 0; i--) GameObject.Destroy(old.rootObjects[i]);
         active.isLoaded = true;
         var roots = new List<GameObject>(active.rootObjects);
-        foreach (GameObject root in roots) root.ActivateTree();
+        roots.AddRange(load.keptObjects);
+        foreach (GameObject root in roots)
+            if (!root.isDestroyed) root.ActivateTree();
         load.operation.progress = 1f;
         load.operation.isDone = true;
         load.operation.RaiseCompleted();
@@ -167,8 +173,16 @@ public static class SceneManager
         pending = null;
         IReadOnlyList<GameObject> roots = load.scene.rootObjects;
         for (int i = roots.Count - 1; i >= 0; i--) GameObject.Destroy(roots[i]);
+        foreach (GameObject kept in load.keptObjects) GameObject.Destroy(kept);
         load.operation.error = reason;
         load.operation.isDone = true;
+    }
+
+    /// <summary>Wakes an object moved out of the unloaded scene <paramref name="from"/>: with the scene under construction, or now.</summary>
+    internal static void WakeWhenBuilt(GameObject root, Scene from)
+    {
+        if (pending != null && pending.scene == from) pending.keptObjects.Add(root);
+        else root.ActivateTree();
     }
 
     internal static void Reset()
