@@ -17,6 +17,7 @@ public class ChartBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        NoteRoad.Engine.Settings.Load(); // the chart pass phrase is a setting
         clear = ChartJson.ToJson(BuildChart(5000));
         enciphered = Decrypter.Encrypt(clear);
     }

@@ -28,6 +28,7 @@ internal static class CommandLine
             static (o, v) => ReadInt(v, "--screenshot-frame", 1, x => o.screenshotFrame = x)),
         new("--data-dir", "DIR", "keep the profile and downloads in DIR", static (o, v) => { o.dataDirectory = v; return null; }),
         new("--settings", "FILE", "read settings from FILE", static (o, v) => ReadExistingFile(v, "--settings", x => o.settingsPath = x)),
+        new("--set", "KEY=VALUE", "set one setting above every settings file (font=/path/to/font.ttf)", static (o, v) => ReadSetting(v, o)),
         new("--window", "WxH", "open the window at W × H pixels (default 540x960)",
             static (o, v) => ReadSize(v, "--window", (w, h) => { o.windowWidth = w; o.windowHeight = h; })),
         new("--resize", "WxH", $"resize the window to W × H after {DesktopOptions.ResizeFrame} frames",
@@ -132,6 +133,14 @@ internal static class CommandLine
             return null;
         }
         return $"{name} needs a size such as 540x960 (64 to 16384 pixels a side), not '{text}'.";
+    }
+
+    static string? ReadSetting(string text, DesktopOptions o)
+    {
+        int equals = text.IndexOf('=');
+        if (equals <= 0) return $"--set needs KEY=VALUE, not '{text}'.";
+        o.settingOverrides.Add((text[..equals].Trim(), text[(equals + 1)..]));
+        return null;
     }
 
     static string? ReadPng(string text, Action<string> set)

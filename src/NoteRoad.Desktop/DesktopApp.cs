@@ -21,9 +21,13 @@ internal sealed class DesktopApp
 
     public DesktopApp(DesktopOptions options) { this.options = options; }
 
+    /// <summary>The setting naming the TTF file the game's text is drawn with; empty for the system's sans font.</summary>
+    public const string FontSetting = "font";
+
     public int Run()
     {
         GameEngine.Initialize();
+        ConfigureFoldersAndSettings();
         Console.CancelKeyPress += OnCancel;
         try
         {
@@ -51,7 +55,13 @@ internal sealed class DesktopApp
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(new WindowOptions { width = options.windowWidth, height = options.windowHeight });
+            string font = Settings.GetString(FontSetting);
+            window = new RaylibWindow(new WindowOptions
+            {
+                width = options.windowWidth,
+                height = options.windowHeight,
+                fontPath = font.Length > 0 ? font : null,
+            });
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -61,6 +71,7 @@ internal sealed class DesktopApp
         using (window)
         {
             window.AttachInput();
+            OpenAudio();
             StartGame();
             Log.Info($"Window {window.width}x{window.height}, render {Screen.width}x{Screen.height}, font {window.fontName}.");
             var clock = Stopwatch.StartNew();
@@ -73,8 +84,16 @@ internal sealed class DesktopApp
                 if (options.screenshotPath != null && frame == (options.screenshotFrame ?? options.frames)) window.RequestScreenshot(options.screenshotPath);
                 window.Present(CurrentCanvas());
             }
+            RaylibAudio.Close();
             return ReportScreenshot(window);
         }
+    }
+
+    void ConfigureFoldersAndSettings()
+    {
+        if (options.dataDirectory != null) Folders.writableDataPath = options.dataDirectory;
+        Settings.Load(options.settingsPath);
+        foreach ((string key, string value) in options.settingOverrides) Settings.Override(key, value);
     }
 
     /// <summary>Sets the render size from the window's shape and opens the first scene.</summary>
@@ -82,19 +101,16 @@ internal sealed class DesktopApp
     {
         (int width, int height) = StartResolution.ForWindow(Screen.displayWidth, Screen.displayHeight);
         Screen.SetResolution(width, height);
-        ConfigureAudio();
         // The game's own scenes take this place once they are wired in; until then the demo scene shows the renderer.
         DemoScene.Register();
         SceneManager.LoadScene(DemoScene.Name);
     }
 
     /// <summary>
-    /// Audio: the audio backend's music and sound-effect players are chosen here (the raylib device, or the virtual
-    /// players when headless or when no device opens).
+    /// With a window the music and effects play on raylib's audio device; without one, or when no device opens, the
+    /// virtual players keep time silently (headless runs always use them, so they are reproducible).
     /// </summary>
-    void ConfigureAudio()
-    {
-    }
+    static void OpenAudio() => RaylibAudio.Open();
 
     /// <summary>The UI canvas's draw list for this frame.</summary>
     static UIDrawList? CurrentCanvas() => DemoScene.canvas?.drawList;

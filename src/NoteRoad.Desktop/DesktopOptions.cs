@@ -15,6 +15,8 @@ internal sealed class DesktopOptions
     public int? screenshotFrame;
     public string? dataDirectory;
     public string? settingsPath;
+    /// <summary>Settings given on the command line (<c>--set key=value</c>), above every settings file.</summary>
+    public readonly List<(string key, string value)> settingOverrides = new();
     public int windowWidth = 540;
     public int windowHeight = 960;
     /// <summary>Resize the window to this size once <see cref="ResizeFrame"/> frames ran (window tests).</summary>

@@ -9,6 +9,9 @@ namespace NoteRoad.Engine.Raylib;
 /// </summary>
 public readonly struct Letterbox
 {
+    /// <summary>Pixels of bar, in all, that are filled by stretching the picture rather than shown.</summary>
+    public const int MaximumStretch = 2;
+
     public Letterbox(int windowWidth, int windowHeight, int renderWidth, int renderHeight)
     {
         this.renderWidth = Math.Max(1, renderWidth);
@@ -19,6 +22,9 @@ public readonly struct Letterbox
         // Whole pixels, so the bars on both sides differ by at most one column.
         width = (int)MathF.Round(this.renderWidth * scale);
         height = (int)MathF.Round(this.renderHeight * scale);
+        // Bars of a pixel or two (640 × 1136 is a hair off 9:16) would be a stray line: stretch that little instead.
+        if (windowWidth - width <= MaximumStretch) width = Math.Max(1, windowWidth);
+        if (windowHeight - height <= MaximumStretch) height = Math.Max(1, windowHeight);
         x = (windowWidth - width) / 2;
         y = (windowHeight - height) / 2;
     }

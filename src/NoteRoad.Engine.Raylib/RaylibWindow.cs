@@ -19,18 +19,22 @@ public sealed class RaylibWindow : IDisposable
     readonly int supersampling;
     RenderTexture2D target;
     int targetWidth, targetHeight;
+    int frameRate;
     string? screenshotPath;
     bool disposed;
 
     public RaylibWindow(WindowOptions options)
     {
+        // raylib does not survive a window that fails to open (it goes on to use the missing GL context), so the
+        // one failure that can be seen beforehand is checked here.
+        if (!HasDisplay()) throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
         SetTraceLogLevel(options.verboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(Math.Max(1, options.width), Math.Max(1, options.height), options.title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         // Escape pauses the game; it must not close the window.
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(Screen.targetFrameRate);
+        SetTargetFPS(frameRate = Screen.targetFrameRate);
         supersampling = Math.Clamp(options.supersampling, 1, 4);
         text = new RaylibText(FontLocator.Find(options.fontPath));
         scene = new RaylibSceneRenderer(textures);
@@ -71,6 +75,7 @@ public sealed class RaylibWindow : IDisposable
     {
         UpdateDisplaySize();
         EnsureTarget();
+        if (Screen.targetFrameRate != frameRate) SetTargetFPS(frameRate = Screen.targetFrameRate);
         Camera? camera = Camera.main;
 
         BeginTextureMode(target);
@@ -119,6 +124,11 @@ public sealed class RaylibWindow : IDisposable
             UnloadImage(image);
         }
     }
+
+    static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     void EnsureTarget()
     {

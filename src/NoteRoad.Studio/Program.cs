@@ -1,4 +1,7 @@
+using NoteRoad.Engine;
 using NoteRoad.Studio;
+
+Settings.Load(); // the chart pass phrase is a setting
 
 // The content tool: one branch per command family.
 return args.Length > 0 && args[0] == "chart"

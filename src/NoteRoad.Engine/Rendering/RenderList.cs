@@ -9,7 +9,8 @@ namespace NoteRoad.Engine;
 /// </summary>
 public sealed class RenderList
 {
-    static readonly DrawOrder drawOrder = new();
+    // A cached delegate: sorting with an IComparer would wrap it in a new delegate every frame.
+    static readonly Comparison<RenderItem> drawOrder = DrawOrder;
     readonly List<RenderItem> items = new();
 
     public int Count => items.Count;
@@ -43,15 +44,12 @@ public sealed class RenderList
         if (item.isMasked) geometry.ClipToPlane(RenderSettings.maskPlanePoint, RenderSettings.maskPlaneNormal);
     }
 
-    sealed class DrawOrder : IComparer<RenderItem>
+    static int DrawOrder(RenderItem x, RenderItem y)
     {
-        public int Compare(RenderItem x, RenderItem y)
-        {
-            bool xOpaque = x.isOpaque, yOpaque = y.isOpaque;
-            if (xOpaque != yOpaque) return xOpaque ? -1 : 1;
-            if (x.queue != y.queue) return x.queue.CompareTo(y.queue);
-            if (!xOpaque && x.depth != y.depth) return y.depth.CompareTo(x.depth);
-            return x.order.CompareTo(y.order);
-        }
+        bool xOpaque = x.isOpaque, yOpaque = y.isOpaque;
+        if (xOpaque != yOpaque) return xOpaque ? -1 : 1;
+        if (x.queue != y.queue) return x.queue.CompareTo(y.queue);
+        if (!xOpaque && x.depth != y.depth) return y.depth.CompareTo(x.depth);
+        return x.order.CompareTo(y.order);
     }
 }

@@ -16,7 +16,7 @@ namespace NoteRoad.Engine.UI;
 /// An element is alive while it hangs under the canvas (<see cref="UICanvas.root"/>) with every ancestor active:
 /// only then does it get <see cref="Update"/>, run routines, draw and take touches.
 /// </summary>
-public class UIElement : IRoutineOwner
+public partial class UIElement : IRoutineOwner, ITweenTarget
 {
     readonly List<UIElement> children = new();
     UIElement? parentElement;
@@ -214,156 +214,13 @@ public class UIElement : IRoutineOwner
 
     bool IRoutineOwner.canRunRoutines => activeInHierarchyFlag && !destroyed;
 
+    /// <summary>Tweens tied to the element (see <see cref="UITweens"/>) stop quietly once it is destroyed.</summary>
+    bool ITweenTarget.isTweenTargetAlive => !destroyed;
+
     /// <summary>Starts a routine owned by this element and runs it to its first yield; it stops when the element stops being alive.</summary>
     public Routine StartRoutine(IEnumerator routine) => RoutineRunner.Start(this, routine);
     public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopAllRoutines() => RoutineRunner.StopAll(this);
-
-    // ---- layout ----
-
-    /// <summary>The edge offsets from the anchored corners: bottom-left (<see cref="offsetMin"/>) and top-right.</summary>
-    public Vector2 offsetMin
-    {
-        get => anchoredPosition - sizeDelta * pivot;
-        set
-        {
-            Vector2 max = offsetMax;
-            sizeDelta = max - value;
-            anchoredPosition = value + sizeDelta * pivot;
-        }
-    }
-
-    public Vector2 offsetMax
-    {
-        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
-        set
-        {
-            Vector2 min = offsetMin;
-            sizeDelta = value - min;
-            anchoredPosition = min + sizeDelta * pivot;
-        }
-    }
-
-    public void SetAnchors(Vector2 min, Vector2 max)
-    {
-        anchorMin = min;
-        anchorMax = max;
-    }
-
-    /// <summary>Fills the parent, inset by the given design pixels.</summary>
-    public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
-    {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        pivot = new Vector2(0.5f, 0.5f);
-        sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        anchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
-    }
-
-    /// <summary>Width and height in the element's own units (design pixels).</summary>
-    public Vector2 size => GetLayout().rect.size;
-
-    /// <summary>The rectangle in render pixels, origin bottom left, as drawn and as touches see it.</summary>
-    public Rect screenRect => GetLayout().screenRect;
-
-    /// <summary>Whether a render-pixel point is inside the rectangle and not cut off by a clipping ancestor.</summary>
-    public bool ContainsScreenPoint(Vector2 point)
-    {
-        if (!screenRect.Contains(point)) return false;
-        for (UIElement? e = parentElement; e != null; e = e.parentElement)
-            if (e.clipChildren && !e.screenRect.Contains(point)) return false;
-        return true;
-    }
-
-    internal UILayout GetLayout()
-    {
-        if (this is UICanvas canvas) return canvas.RootLayout();
-        UILayout parentLayout = parentElement != null ? parentElement.GetLayout() : UICanvas.root.RootLayout();
-        ComputeLayout(parentLayout, out UILayout own);
-        return own;
-    }
-
-    internal void ComputeLayout(in UILayout parentLayout, out UILayout own)
-    {
-        Rect p = parentLayout.rect;
-        Vector2 cornerMin = p.min + anchorMin * p.size;
-        Vector2 cornerMax = p.min + anchorMax * p.size;
-        Vector2 extent = cornerMax - cornerMin + sizeDelta;
-        Vector2 pivotAt = Vector2.Lerp(cornerMin, cornerMax, pivot) + anchoredPosition;
-        Vector2 min = pivotAt - pivot * extent;
-        var scale = new Vector2(localScale.X, localScale.Y);
-        own.rect = new Rect(min.X, min.Y, extent.X, extent.Y);
-        own.scale = parentLayout.scale * scale;
-        // Scaling about the pivot: local point q lands at parentOffset + parentScale × (pivot + (q − pivot) × scale).
-        own.offset = parentLayout.offset + parentLayout.scale * pivotAt * (Vector2.One - scale);
-    }
-
-    // ---- per-frame walks (the canvas runs them) ----
-
-    internal void UpdateTree(int frame)
-    {
-        if (!activeInHierarchyFlag || updatedFrame == frame) return;
-        updatedFrame = frame;
-        Guard(this, "Update", static e => e.Update());
-        for (int i = 0; i < children.Count; i++)
-        {
-            UIElement child = children[i];
-            child.UpdateTree(frame);
-            // An update may remove or reorder siblings; step back so none is skipped (each updates once a frame).
-            if (i < children.Count && children[i] != child) i--;
-        }
-    }
-
-    internal UIElement? HitTest(Vector2 point, in UILayout parentLayout, in UIClip clip)
-    {
-        if (!activeSelfFlag || destroyed || !blocksRaycasts) return null;
-        ComputeLayout(parentLayout, out UILayout own);
-        Rect area = own.screenRect;
-        UIClip childClip = clipChildren ? clip.Within(area) : clip;
-        if (!childClip.isEmpty)
-        {
-            for (int i = children.Count - 1; i >= 0; i--)
-            {
-                UIElement? hit = children[i].HitTest(point, own, childClip);
-                if (hit != null) return hit;
-            }
-        }
-        return raycastTarget && area.Contains(point) && clip.Contains(point) ? this : null;
-    }
-
-    internal void DrawTree(UIDrawList list, in UILayout parentLayout, float parentAlpha, in UIClip clip)
-    {
-        if (!activeSelfFlag || destroyed) return;
-        float groupAlpha = parentAlpha * alpha;
-        if (groupAlpha <= 0f) return;
-        ComputeLayout(parentLayout, out UILayout own);
-        Rect area = own.screenRect;
-        if (!clip.active || clip.rect.Overlaps(area))
-        {
-            var state = new UIDrawState(area, groupAlpha, clip.ToVector4(), own.scale);
-            if (GameEngine.RethrowErrors) OnDraw(list, state);
-            else
-            {
-                try { OnDraw(list, state); }
-                catch (Exception e) { Log.Error($"{GetType().Name}.OnDraw on '{name}' failed: {e}"); }
-            }
-        }
-        UIClip childClip = clipChildren ? clip.Within(area) : clip;
-        if (childClip.isEmpty) return;
-        for (int i = 0; i < children.Count; i++) children[i].DrawTree(list, own, groupAlpha, childClip);
-    }
-
-    /// <summary>Adds this element's own draw commands (children are drawn after it). A plain element draws nothing.</summary>
-    protected virtual void OnDraw(UIDrawList list, in UIDrawState state) { }
-
-    /// <summary>Whether presses reach this element: it is alive and it and every ancestor are <see cref="interactable"/>.</summary>
-    public bool IsInteractable()
-    {
-        if (!activeInHierarchyFlag) return false;
-        for (UIElement? e = this; e != null; e = e.parentElement)
-            if (!e.interactable) return false;
-        return true;
-    }
 
     static void Guard(UIElement element, string step, Action<UIElement> call)
     {

@@ -10,13 +10,33 @@ public static class ChartJson
     /// Parses a chart's clear JSON text. Every note comes out with a <c>nextNote</c> and a <c>previousNote</c>
     /// (all zero when absent), an empty <c>listNotes</c> and no null texts, because linking reads them unchecked.
     /// </summary>
-    public static bool TryParse(string json, out ContentData chart, out string error)
+    public static bool TryParse(string json, out ContentData chart, out string error) =>
+        TryParse(json, static text => JsonSerializer.Deserialize(text, ChartJsonContext.Default.ContentData), out chart, out error);
+
+    /// <summary>As <see cref="TryParse(string, out ContentData, out string)"/>, from UTF-8 bytes.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> utf8Json, out ContentData chart, out string error)
+    {
+        ContentData? parsed;
+        try
+        {
+            parsed = JsonSerializer.Deserialize(utf8Json, ChartJsonContext.Default.ContentData);
+        }
+        catch (JsonException e)
+        {
+            chart = new ContentData();
+            error = "The chart is not valid chart JSON: " + e.Message;
+            return false;
+        }
+        return Finish(parsed, out chart, out error);
+    }
+
+    static bool TryParse(string json, Func<string, ContentData?> deserialize, out ContentData chart, out string error)
     {
         chart = new ContentData();
         ContentData? parsed;
         try
         {
-            parsed = JsonSerializer.Deserialize(json, ChartJsonContext.Default.ContentData);
+            parsed = deserialize(json);
         }
         catch (JsonException e)
         {
@@ -28,6 +48,12 @@ public static class ChartJson
             error = "The chart is not valid chart JSON: " + e.Message;
             return false;
         }
+        return Finish(parsed, out chart, out error);
+    }
+
+    static bool Finish(ContentData? parsed, out ContentData chart, out string error)
+    {
+        chart = new ContentData();
         if (parsed == null)
         {
             error = "The chart is empty (JSON null).";

@@ -31,6 +31,26 @@ public static class Decrypter
     public static bool TryDecrypt(string combinedString, out string text, out string error)
     {
         text = "";
+        if (!TryDecipher(combinedString, out byte[] plain, out int length, out error)) return false;
+        try
+        {
+            text = Clean(DecodeText(plain.AsSpan(0, length)));
+            return true;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(plain, clearArray: true);
+        }
+    }
+
+    /// <summary>
+    /// Deciphers into a pooled buffer holding the raw plain bytes (byte-order mark and quotes still there). The
+    /// caller returns <paramref name="plain"/> to <see cref="ArrayPool{T}.Shared"/>.
+    /// </summary>
+    internal static bool TryDecipher(string combinedString, out byte[] plain, out int length, out string error)
+    {
+        plain = [];
+        length = 0;
         byte[] key = Encoding.UTF8.GetBytes(superKey);
         if (key.Length != Keysize / 8)
         {
@@ -41,47 +61,52 @@ public static class Decrypter
         byte[] raw = ArrayPool<byte>.Shared.Rent(combinedString.Length / 4 * 3 + 3);
         try
         {
-            if (!Convert.TryFromBase64String(combinedString, raw, out int length))
+            if (!Convert.TryFromBase64String(combinedString, raw, out int rawLength))
             {
                 error = "The text is not Base64.";
                 return false;
             }
-            int cipherLength = length - BlockBytes;
+            int cipherLength = rawLength - BlockBytes;
             if (cipherLength <= 0 || cipherLength % BlockBytes != 0)
             {
-                error = $"The enciphered data is {length} bytes: an IV and whole blocks are needed.";
+                error = $"The enciphered data is {rawLength} bytes: an IV and whole blocks are needed.";
                 return false;
             }
 
             using Aes aes = Aes.Create();
             aes.Key = key;
-            byte[] plain = ArrayPool<byte>.Shared.Rent(cipherLength);
+            byte[] buffer = ArrayPool<byte>.Shared.Rent(cipherLength);
             try
             {
-                int plainLength;
-                try
-                {
-                    plainLength = aes.DecryptCbc(raw.AsSpan(BlockBytes, cipherLength), raw.AsSpan(0, BlockBytes), plain,
-                        PaddingMode.PKCS7);
-                }
-                catch (CryptographicException)
-                {
-                    error = "The text does not decipher with the pass phrase (bad padding).";
-                    return false;
-                }
-                text = Clean(DecodeText(plain.AsSpan(0, plainLength)));
-                error = "";
-                return true;
+                length = aes.DecryptCbc(raw.AsSpan(BlockBytes, cipherLength), raw.AsSpan(0, BlockBytes), buffer, PaddingMode.PKCS7);
             }
-            finally
+            catch (CryptographicException)
             {
-                ArrayPool<byte>.Shared.Return(plain, clearArray: true);
+                ArrayPool<byte>.Shared.Return(buffer, clearArray: true);
+                error = "The text does not decipher with the pass phrase (bad padding).";
+                return false;
             }
+            plain = buffer;
+            error = "";
+            return true;
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(raw);
         }
+    }
+
+    /// <summary>
+    /// True when deciphered bytes are already the chart's JSON as UTF-8: no byte-order mark other than UTF-8's, no
+    /// backslash and no quote at either end, so the clean-up would change nothing. Then they can be parsed as is.
+    /// </summary>
+    internal static bool IsCleanUtf8(ReadOnlySpan<byte> plain, out ReadOnlySpan<byte> json)
+    {
+        json = plain.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? plain[3..] : plain;
+        if (json.Length == 0 || json[0] == (byte)'"' || json[^1] == (byte)'"') return false;
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || json.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]) ||
+            json.StartsWith((ReadOnlySpan<byte>)[0x00, 0x00, 0xFE, 0xFF])) return false;
+        return json.IndexOf((byte)'\\') < 0;
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ public static partial class GameUtils
     /// <summary>The same as <see cref="GetValidFileName"/>.</summary>
     public static string GetSavablePath(string str) => GetValidFileName(str);
 
+    /// <summary>The packaged data folder, "/" and <paramref name="fileName"/>.</summary>
+    public static string GetStreamingAssetPathForWWW(string fileName) => NoteRoad.Engine.Folders.packagedDataPath + "/" + fileName;
+
     [GeneratedRegex("[^A-Za-z0-9_. ]+")]
     private static partial Regex NotAllowed();
 }

@@ -34,6 +34,11 @@ public static class SongConfig
     /// error is logged and given to <paramref name="error"/>; <paramref name="callback"/> is not called.
     /// A null <paramref name="localUrl"/> does nothing.
     /// </summary>
+    public static void GetSongConfig(string? localUrl, string? onlineUrl, Action<SongData[]> callback,
+        Action<string>? error = null) =>
+        GetFromLoader(SongLoader.Instance, localUrl, onlineUrl, callback, error);
+
+    /// <summary>As <see cref="GetSongConfig"/>, through the given loader.</summary>
     public static void GetFromLoader(ICatalogueLoader loader, string? localUrl, string? onlineUrl,
         Action<SongData[]> callback, Action<string>? error)
     {

@@ -58,6 +58,11 @@ public static class StoryConfig
     /// callback receives null when the text found does not parse. When both reads fail, the error is logged and
     /// given to <paramref name="error"/>. A null <paramref name="localUrl"/> does nothing.
     /// </summary>
+    public static void GetStoryConfig(string? localUrl, string? onlineUrl, Action<List<StoryData>?> callback,
+        Action<string>? error = null) =>
+        GetFromLoader(Brenvik.SongLoader.Instance, localUrl, onlineUrl, callback, error);
+
+    /// <summary>As <see cref="GetStoryConfig"/>, through the given loader.</summary>
     public static void GetFromLoader(ICatalogueLoader loader, string? localUrl, string? onlineUrl,
         Action<List<StoryData>?> callback, Action<string>? error)
     {

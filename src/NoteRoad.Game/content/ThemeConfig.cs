@@ -38,6 +38,11 @@ public static class ThemeConfig
     /// Delivers the theme catalogue through the theme loader: online, else cached, else built in. See
     /// <see cref="SongConfig.GetSongConfig"/> for the failure rules.
     /// </summary>
+    public static void GetThemeConfig(string? localUrl, string? onlineUrl, Action<ThemeData[]> callback,
+        Action<string>? error = null) =>
+        GetFromLoader(Brenvik.ThemeLoader.Instance, localUrl, onlineUrl, callback, error);
+
+    /// <summary>As <see cref="GetThemeConfig"/>, through the given loader.</summary>
     public static void GetFromLoader(ICatalogueLoader loader, string? localUrl, string? onlineUrl,
         Action<ThemeData[]> callback, Action<string>? error)
     {

@@ -4,7 +4,7 @@ using NoteRoad.Engine;
 
 namespace NoteRoad.Game.Tests.Content;
 
-public class CatalogueChainTests
+public sealed class CatalogueChainTests : IDisposable
 {
     /// <summary>Answers each of the three reads from a table; a missing entry fails with a text naming it.</summary>
     sealed class TableLoader : ICatalogueLoader
@@ -35,8 +35,12 @@ public class CatalogueChainTests
     {
         GameEngine.Initialize();
         Log.WriteToStandardError = false;
-        Log.Captured += (level, text) => log.Add((level, text));
+        Log.Captured += Capture;
     }
+
+    void Capture(LogLevel level, string text) => log.Add((level, text));
+
+    public void Dispose() => Log.Captured -= Capture;
 
     void GetSongs(string? localUrl = "songconfig.csv") =>
         SongConfig.GetFromLoader(loader, localUrl, "http://127.0.0.1/songs.csv", s => delivered = s, errors.Add);

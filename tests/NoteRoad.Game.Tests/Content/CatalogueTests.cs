@@ -4,7 +4,7 @@ using NoteRoad.Engine;
 
 namespace NoteRoad.Game.Tests.Content;
 
-public class CatalogueTests
+public sealed class CatalogueTests : IDisposable
 {
     readonly List<(LogLevel level, string text)> log = new();
 
@@ -12,8 +12,12 @@ public class CatalogueTests
     {
         GameEngine.Initialize();
         Log.WriteToStandardError = false;
-        Log.Captured += (level, text) => log.Add((level, text));
+        Log.Captured += Capture;
     }
+
+    void Capture(LogLevel level, string text) => log.Add((level, text));
+
+    public void Dispose() => Log.Captured -= Capture;
 
     const string Songs =
         "songId,songOrder,songName,artist,audioUrl,audioTrialUrl,contentUrl,version,life,price,tag,difficulty,live\r\n" +

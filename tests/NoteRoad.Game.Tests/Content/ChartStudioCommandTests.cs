@@ -11,14 +11,15 @@ public sealed class ChartStudioCommandTests : IDisposable
     readonly string folder = Path.Combine(Path.GetTempPath(), "noteroad-studio-" + Guid.NewGuid().ToString("N"));
     readonly StringWriter output = new(), errors = new();
 
-    public ChartStudioCommandTests()
-    {
-        GameEngine.Initialize();
-        Log.WriteToStandardError = false;
-        Directory.CreateDirectory(folder);
-    }
+    readonly ContentWorld world = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public ChartStudioCommandTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        world.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     string Write(string name, string text)
     {

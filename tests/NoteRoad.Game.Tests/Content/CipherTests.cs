@@ -11,17 +11,13 @@ public sealed class CipherTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "noteroad-cipher-" + Guid.NewGuid().ToString("N"));
 
-    public CipherTests()
-    {
-        GameEngine.Initialize();
-        Log.WriteToStandardError = false;
-        ChartPassPhrase.overrideValue = null;
-        Directory.CreateDirectory(folder);
-    }
+    readonly ContentWorld world = new();
+
+    public CipherTests() => Directory.CreateDirectory(folder);
 
     public void Dispose()
     {
-        ChartPassPhrase.overrideValue = null;
+        world.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -69,6 +65,19 @@ public sealed class CipherTests : IDisposable
     public void Deciphered_text_loses_its_backslashes_and_outer_quotes(string deciphered, string expected)
     {
         Assert.Equal(expected, ChartText.GetJsonData(EncipherByHand(Encoding.UTF8.GetBytes(deciphered))));
+    }
+
+    [Fact]
+    public void A_chart_read_from_quoted_escaped_or_marked_text_equals_the_one_read_from_clean_text()
+    {
+        string clear = ChartJson.ToJson(ChartFixtures.Playable(5));
+        string quoted = "\"" + clear.Replace("\"", "\\\"") + "\"";
+
+        foreach (byte[] plain in new[] { Encoding.UTF8.GetBytes(clear), Encoding.UTF8.GetBytes(quoted), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(clear)] })
+        {
+            Assert.True(ChartText.TryRead(EncipherByHand(plain), ChartCheck.DefaultLineNames, out ContentData chart, out string error), error);
+            Assert.Equal(clear, ChartJson.ToJson(chart));
+        }
     }
 
     [Theory]
