@@ -121,4 +121,16 @@ public class UserDataStorageTests : ProfileFixture
 
         Assert.Null(UserDataStorage.userData);
     }
+
+    [Fact]
+    public void Sound_effects_follow_the_flag_of_the_profile_loaded_now()
+    {
+        store.SetString(UserDataStorage.ProfileKey, "{\"playSFX\":false}");
+        UserDataStorage.LoadUserData();
+        Assert.False(AudioManager.soundEffectsSetting.playSFX);
+
+        UserDataStorage.ClearUserData();
+
+        Assert.True(AudioManager.soundEffectsSetting.playSFX);
+    }
 }

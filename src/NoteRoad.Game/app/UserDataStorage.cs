@@ -25,7 +25,7 @@ public static class UserDataStorage
     /// <summary>
     /// Replaces <see cref="userData"/> with the stored profile, or a fresh one when nothing is stored or the stored
     /// text cannot be read (that text is first kept under <see cref="BrokenProfileKey"/>). The result is saved at
-    /// once, so a first launch writes its key.
+    /// once, so a first launch writes its key, and the sound effects follow its flag from now on.
     /// </summary>
     public static UserData LoadUserData()
     {
@@ -43,6 +43,7 @@ public static class UserDataStorage
             }
         }
         userData = loaded ?? new UserData();
+        AudioManager.soundEffectsSetting = ProfileSoundEffectsSetting.Instance;
         SaveUserData();
         return userData;
     }
