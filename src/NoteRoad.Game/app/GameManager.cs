@@ -52,10 +52,10 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     protected override void OnSingletonAwake()
     {
-        // Loading saves at once, so a first launch writes its fresh profile straight away.
+        // Loading saves at once, so a first launch writes its fresh profile straight away; it also points the sound
+        // effects at the loaded profile's switch.
         LoadUserData();
         SaveUserData();
-        AudioManager.soundEffectsSetting = new ProfileSoundEffects();
     }
 
     public void LoadUserData() => UserDataStorage.LoadUserData();
@@ -135,11 +135,5 @@ public sealed partial class GameManager : Singleton<GameManager>
             Log.Error("InitForTesting: the development chart could not be read: " + chartError);
 
         callback?.Invoke();
-    }
-
-    /// <summary>The sound-effects switch as the live profile has it (on when no profile is loaded).</summary>
-    sealed class ProfileSoundEffects : ISoundEffectsSetting
-    {
-        public bool playSFX => UserDataStorage.userData?.playSFX ?? true;
     }
 }
