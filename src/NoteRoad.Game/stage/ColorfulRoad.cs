@@ -39,11 +39,12 @@ public sealed class ColorfulRoad : RoadBase
         if (previous <= 0) BeginCycle();
     }
 
-    void BeginCycle()
+    /// <summary>Starts a cycle; a cycle that follows another keeps the time the last frame ran over.</summary>
+    void BeginCycle(bool followsCycle = false)
     {
         flashing = true;
         dimPhase = false;
-        flashTimer = _effectDuration;
+        flashTimer = followsCycle ? flashTimer + _effectDuration : _effectDuration;
         SetSyncLineOpacity(startAlpha * (1f + alphaPercent / 100f));
     }
 
@@ -66,7 +67,7 @@ public sealed class ColorfulRoad : RoadBase
             SetSyncLineOpacity(startAlpha);
             return;
         }
-        BeginCycle();
+        BeginCycle(followsCycle: true);
     }
 
     protected override void StopTapFlash()

@@ -32,11 +32,12 @@ public sealed class SVDXRoad : RoadBase
         BeginCycle();
     }
 
-    void BeginCycle()
+    /// <summary>Starts a cycle; a cycle that follows another keeps the time the last frame ran over.</summary>
+    void BeginCycle(bool followsCycle = false)
     {
         flashing = true;
         dimPhase = false;
-        flashTimer = _effectDuration;
+        flashTimer = followsCycle ? flashTimer + _effectDuration : _effectDuration;
         cycleAlpha = SyncLineFirstAlpha;
         cycleLeft = leftPattern != null ? leftPattern.material.GetColor(materialEmisstionKey) : Color.clear;
         cycleRight = rightPattern != null ? rightPattern.material.GetColor(materialEmisstionKey) : Color.clear;
@@ -67,7 +68,7 @@ public sealed class SVDXRoad : RoadBase
         }
         flashing = false;
         effectLoopTime -= 1;
-        if (effectLoopTime > 0) BeginCycle();
+        if (effectLoopTime > 0) BeginCycle(followsCycle: true);
     }
 
     protected override void StopTapFlash()

@@ -49,7 +49,7 @@ public sealed class GameHost
     /// (the session is playing), unless <paramref name="holdWaitInput"/> keeps it waiting for the first touch.
     /// </summary>
     public static GameHost Start(ContentData chart, SongData? song = null, Action<UserData>? setUpProfile = null,
-        float songLength = 60f, bool holdWaitInput = false, Action? beforeScene = null)
+        float songLength = 60f, bool holdWaitInput = false, Action<GameHost>? beforeScene = null)
     {
         GameEngine.Initialize(randomSeed: 7);
         GameEngine.RethrowErrors = true;
@@ -80,7 +80,7 @@ public sealed class GameHost
         shell.curContentData = chart;
         shell.curSongData = song;
         shell.themeDatas = DefaultThemes.ToList();
-        beforeScene?.Invoke();
+        beforeScene?.Invoke(host);
 
         GameplayScene.Register();
         SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);

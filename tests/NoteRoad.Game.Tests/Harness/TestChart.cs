@@ -27,6 +27,23 @@ public sealed class TestChart
         return this;
     }
 
+    /// <summary>A chain: a head and linked notes that follow it (each may lie on another line).</summary>
+    public TestChart Chain(string line, float time, float duration, params (string line, float time, float duration)[] links)
+    {
+        var head = new NoteData { time = time, duration = duration, noteId = nextId++ };
+        Channel(line).notes.Add(head);
+        NoteData previous = head;
+        foreach ((string linkLine, float linkTime, float linkDuration) in links)
+        {
+            var member = new NoteData { time = linkTime, duration = linkDuration, noteId = nextId++ };
+            member.previousNote = new LinkedNoteData(previous.time, previous.duration, previous.noteId, 0, "");
+            previous.nextNote = new LinkedNoteData(member.time, member.duration, member.noteId, 0, "");
+            Channel(linkLine).notes.Add(member);
+            previous = member;
+        }
+        return this;
+    }
+
     /// <summary>An event on a channel such as "Speed" (value = the new speed, duration = the change's length).</summary>
     public TestChart Event(string channel, float time, string value, float duration = 0f)
     {
