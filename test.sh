@@ -15,18 +15,29 @@ trap cleanup EXIT
 echo "== build"
 dotnet build NoteRoad.sln -c Release -nologo -v quiet || { echo "build failed"; exit 1; }
 
+# The audio device tests need a sound server. Use the one already running (a desktop session), else start a
+# private PulseAudio with a null sink: a real device that plays at real speed into nothing. It runs from its own
+# runtime folder, so it neither finds nor disturbs another server, and accepts clients without a cookie (root
+# in a container may have no writable home). Only a server this script started is stopped at the end.
 start_null_sink() {
-  command -v pulseaudio >/dev/null || { echo "pulseaudio is not installed: audio tests use the virtual player"; return; }
-  pulseaudio --kill >/dev/null 2>&1 || true
-  pulseaudio --daemonize=yes --exit-idle-time=-1 --disallow-exit -n \
-    --load="module-null-sink sink_name=noteroad_null" --load="module-native-protocol-unix" \
-    >/dev/null 2>&1 && pulse_started=1
-  if [ -n "$pulse_started" ]; then
-    for _ in $(seq 1 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
-    pactl set-default-sink noteroad_null >/dev/null 2>&1 || true
-  else
-    echo "could not start a PulseAudio null sink: audio tests use the virtual player"
+  if pactl info >/dev/null 2>&1; then echo "audio: using the running sound server"; return; fi
+  if ! command -v pulseaudio >/dev/null || ! command -v pactl >/dev/null; then
+    echo "audio: pulseaudio and pulseaudio-utils are not installed: the audio device tests will fail"; return
   fi
+  export PULSE_RUNTIME_PATH="$log_dir/pulse"
+  mkdir -p "$PULSE_RUNTIME_PATH"
+  if ! pulseaudio --daemonize=yes --exit-idle-time=-1 --disallow-exit -n --log-target="file:$log_dir/pulse.log" \
+      --load="module-null-sink sink_name=noteroad_null" \
+      --load="module-native-protocol-unix auth-anonymous=1" >>"$log_dir/pulse.log" 2>&1; then
+    echo "audio: could not start PulseAudio:"; cat "$log_dir/pulse.log"; return
+  fi
+  pulse_started=1
+  for _ in $(seq 1 100); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
+  if ! pactl info >/dev/null 2>&1; then
+    echo "audio: PulseAudio started but does not answer:"; cat "$log_dir/pulse.log"; return
+  fi
+  pactl set-default-sink noteroad_null
+  echo "audio: PulseAudio null sink ready"
 }
 
 status=0

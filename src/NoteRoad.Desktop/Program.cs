@@ -1,9 +1,15 @@
-using NoteRoad.Engine;
+using NoteRoad.Desktop;
 
-// Placeholder composition root: runs the engine headless for a number of frames.
-int frames = 300;
-int i = Array.IndexOf(args, "--frames");
-if (i >= 0 && i + 1 < args.Length) frames = int.Parse(args[i + 1]);
-GameEngine.Initialize();
-for (int f = 0; f < frames; f++) GameEngine.Tick(1f / 60f);
-return 0;
+CommandLine.Result parsed = CommandLine.Parse(args);
+if (parsed.options == null)
+{
+    Console.Error.WriteLine($"NoteRoad: {parsed.error}");
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return DesktopApp.ExitUsage;
+}
+if (parsed.options.help)
+{
+    Console.Out.Write(CommandLine.Usage());
+    return DesktopApp.ExitOk;
+}
+return new DesktopApp(parsed.options).Run();

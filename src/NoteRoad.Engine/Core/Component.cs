@@ -54,8 +54,19 @@ public abstract class Component : IRoutineOwner
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
 
-    /// <summary>Starts a routine and runs it to its first yield at once.</summary>
-    public Routine StartRoutine(IEnumerator routine) => RoutineRunner.Start(this, routine);
+    /// <summary>
+    /// Starts a routine and runs it to its first yield at once. A disabled, inactive or destroyed component cannot
+    /// start one (a warning is logged and the routine returned is already finished): its routines would die with it.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (destroyed || !enabledSelf || !gameObject.activeInHierarchy)
+        {
+            Log.Warning($"{GetType().Name} on '{name}' cannot start a routine: it is {(destroyed ? "destroyed" : "inactive")}.");
+            return Routine.NotStarted(this, routine);
+        }
+        return RoutineRunner.Start(this, routine);
+    }
     public void StopRoutine(Routine? routine) => routine?.Stop();
     public void StopAllRoutines() => RoutineRunner.StopAll(this);
 

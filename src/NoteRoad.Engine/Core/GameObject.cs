@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace NoteRoad.Engine;
 
 /// <summary>A node of a scene: a name, an active flag, a layer, a transform and components.</summary>
@@ -84,7 +82,8 @@ public sealed class GameObject
 
     internal void RefreshActiveInHierarchy()
     {
-        bool now = activeSelfFlag && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+        bool now = !isDestroyed && activeSelfFlag &&
+                   (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
         if (now == activeInHierarchyFlag) return;
         activeInHierarchyFlag = now;
         if (scene.isLoaded)
@@ -98,7 +97,7 @@ public sealed class GameObject
     internal void RefreshComponent(Component component)
     {
         if (component.destroyed || !scene.isLoaded) return;
-        if (activeInHierarchyFlag && component.enabled) World.Activate(component);
+        if (activeInHierarchyFlag) World.Activate(component);
         else World.Deactivate(component);
     }
 
@@ -106,8 +105,7 @@ public sealed class GameObject
     internal void ActivateTree()
     {
         if (!activeInHierarchyFlag) return;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i].enabled) World.Activate(components[i]);
+        for (int i = 0; i < components.Count; i++) World.Activate(components[i]);
         List<Transform> children = transform.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].gameObject.ActivateTree();
     }
@@ -152,32 +150,39 @@ public sealed class GameObject
     {
         Transform root = target.transform;
         while (root.parent != null) root = root.parent;
+        Scene from = root.gameObject.scene;
         root.gameObject.MoveToScene(SceneManager.PersistentScene);
+        // Kept from a scene still being built: it wakes with that scene, not never.
+        if (!from.isLoaded) SceneManager.WakeWhenBuilt(root.gameObject, from);
     }
 
     /// <summary>
     /// Deep-copies <paramref name="template"/> with its children and components. Fields of the copies that point into
-    /// the template's hierarchy point into the copy's instead; other references are shared.
+    /// the template's hierarchy point into the copy's instead; arrays and lists are copied (their elements redirected
+    /// the same way); other references are shared. An inactive template gives an inactive copy.
     /// </summary>
-    public static GameObject Instantiate(GameObject template, Transform? parent = null)
+    public static GameObject Instantiate(GameObject template, Transform? parent = null) =>
+        Clone(template, parent, out _);
+
+    /// <summary>Copies the object of <paramref name="template"/> and returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        Clone(template.gameObject, parent, out Dictionary<object, object> map);
+        return (T)map[template];
+    }
+
+    static GameObject Clone(GameObject template, Transform? parent, out Dictionary<object, object> map)
+    {
+        if (template.isDestroyed) throw new ArgumentException($"Cannot copy '{template.name}': it was destroyed.", nameof(template));
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component copy, Component original)>();
         GameObject copy = CloneTree(template, parent, map, pairs);
         foreach ((Component c, _) in pairs) ObjectCloner.RemapFields(c, map);
         foreach ((Component c, Component original) in pairs) c.OnCloned(original);
         copy.activeSelfFlag = template.activeSelf;
-        copy.transform.SetParent(parent);
         copy.activeInHierarchyFlag = false;
         copy.RefreshActiveInHierarchy();
         return copy;
-    }
-
-    public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
-    {
-        GameObject copy = Instantiate(template.gameObject, parent);
-        int index = template.gameObject.components.IndexOf(template);
-        return (T)copy.components[index];
     }
 
     static GameObject CloneTree(GameObject source, Transform? parent, Dictionary<object, object> map,
@@ -213,30 +218,4 @@ public sealed class GameObject
     }
 
     public override string ToString() => name;
-
-    internal static class ObjectCloner
-    {
-        static readonly Dictionary<Type, FieldInfo[]> fieldsByType = new();
-
-        public static void RemapFields(Component component, Dictionary<object, object> map)
-        {
-            foreach (FieldInfo field in FieldsOf(component.GetType()))
-            {
-                object? value = field.GetValue(component);
-                if (value != null && map.TryGetValue(value, out object? replacement)) field.SetValue(component, replacement);
-            }
-        }
-
-        static FieldInfo[] FieldsOf(Type type)
-        {
-            if (fieldsByType.TryGetValue(type, out FieldInfo[]? cached)) return cached;
-            var fields = new List<FieldInfo>();
-            for (Type? t = type; t != null && t != typeof(Component); t = t.BaseType)
-                foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Transform).IsAssignableFrom(f.FieldType) ||
-                        typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(object))
-                        fields.Add(f);
-            return fieldsByType[type] = fields.ToArray();
-        }
-    }
 }

@@ -12,10 +12,13 @@ public sealed class SceneLoadOperation
     internal SceneLoadOperation(string sceneName) { this.sceneName = sceneName; }
 
     public string sceneName { get; }
-    /// <summary>From 0 to 1; 1 once the scene is active.</summary>
+    /// <summary>From 0 to 1, never falling; 1 once the scene is active.</summary>
     public float progress { get; internal set; }
+    /// <summary>True once the load ended, whether the scene became active or the load failed.</summary>
     public bool isDone { get; internal set; }
-    /// <summary>Raised once, on the frame the new scene becomes active.</summary>
+    /// <summary>Why the load failed (the scene is unknown, its build threw, a later load replaced it); null on success.</summary>
+    public string? error { get; internal set; }
+    /// <summary>Raised once, on the frame the new scene becomes active; a failed load never raises it.</summary>
     public event Action<SceneLoadOperation>? completed;
     internal void RaiseCompleted() => completed?.Invoke(this);
 }
@@ -32,7 +35,11 @@ public static class SceneManager
     static Scene? building;
     static PendingLoad? pending;
 
-    sealed record PendingLoad(SceneLoadOperation operation, Scene scene, IEnumerator<float> steps);
+    sealed record PendingLoad(SceneLoadOperation operation, Scene scene, IEnumerator<float> steps)
+    {
+        /// <summary>Objects the build moved to the persistent scene; they wake when the new scene does.</summary>
+        public readonly List<GameObject> keptObjects = new();
+    }
 
     public static Scene activeScene => active;
     public static Scene PersistentScene => persistent;
@@ -63,11 +70,12 @@ public static class SceneManager
         var operation = new SceneLoadOperation(name);
         if (!builders.TryGetValue(name, out SceneBuilder? builder))
         {
-            Log.Error($"Scene '{name}' is not registered.");
+            operation.error = $"Scene '{name}' is not registered.";
+            Log.Error(operation.error);
             operation.isDone = true;
             return operation;
         }
-        if (pending != null) AbandonPending();
+        if (pending != null) AbandonPending($"Loading scene '{pending.scene.name}' was replaced by '{name}'.");
         var scene = new Scene(name);
         pending = new PendingLoad(operation, scene, builder(scene).GetEnumerator());
         return operation;
@@ -104,7 +112,10 @@ public static class SceneManager
         return null;
     }
 
-    /// <summary>One frame of the load under way: a build step, or the switch to the finished scene.</summary>
+    /// <summary>
+    /// One frame of the load under way: a build step, or the switch to the finished scene. A build that throws
+    /// leaves the current scene in place: a half-built scene would fail again every frame.
+    /// </summary>
     internal static void Step()
     {
         if (pending == null) return;
@@ -114,18 +125,26 @@ public static class SceneManager
         try
         {
             more = load.steps.MoveNext();
-            if (more) load.operation.progress = Math.Clamp(load.steps.Current, 0f, 1f) * 0.9f;
+            if (more)
+            {
+                // The last tenth is kept for the switch itself, so 1 means "active".
+                float built = Math.Clamp(load.steps.Current, 0f, 1f) * 0.9f;
+                if (built > load.operation.progress) load.operation.progress = built;
+            }
         }
         catch (Exception e)
         {
-            Log.Error($"Building scene '{load.scene.name}' failed: {e.Message}");
-            more = false;
+            building = null;
+            if (pending == load) AbandonPending($"Building scene '{load.scene.name}' failed: {e.Message}");
+            Log.Error(load.operation.error + Environment.NewLine + e);
+            if (GameEngine.RethrowErrors) throw;
+            return;
         }
         finally
         {
             building = null;
         }
-        if (more) return;
+        if (more || pending != load) return;
         pending = null;
         Activate(load);
     }
@@ -133,24 +152,37 @@ public static class SceneManager
     static void Activate(PendingLoad load)
     {
         Scene old = active;
+        // The new scene is active before the old one is torn down, so objects made from an OnDestroy land in it.
+        active = load.scene;
         old.isLoaded = false;
         for (int i = old.rootObjects.Count - 1; i >= 0; i--) GameObject.Destroy(old.rootObjects[i]);
-        active = load.scene;
         active.isLoaded = true;
         var roots = new List<GameObject>(active.rootObjects);
-        foreach (GameObject root in roots) root.ActivateTree();
+        roots.AddRange(load.keptObjects);
+        foreach (GameObject root in roots)
+            if (!root.isDestroyed) root.ActivateTree();
         load.operation.progress = 1f;
         load.operation.isDone = true;
         load.operation.RaiseCompleted();
     }
 
-    static void AbandonPending()
+    static void AbandonPending(string reason)
     {
         if (pending == null) return;
-        IReadOnlyList<GameObject> roots = pending.scene.rootObjects;
-        for (int i = roots.Count - 1; i >= 0; i--) GameObject.Destroy(roots[i]);
-        pending.operation.isDone = true;
+        PendingLoad load = pending;
         pending = null;
+        IReadOnlyList<GameObject> roots = load.scene.rootObjects;
+        for (int i = roots.Count - 1; i >= 0; i--) GameObject.Destroy(roots[i]);
+        foreach (GameObject kept in load.keptObjects) GameObject.Destroy(kept);
+        load.operation.error = reason;
+        load.operation.isDone = true;
+    }
+
+    /// <summary>Wakes an object moved out of the unloaded scene <paramref name="from"/>: with the scene under construction, or now.</summary>
+    internal static void WakeWhenBuilt(GameObject root, Scene from)
+    {
+        if (pending != null && pending.scene == from) pending.keptObjects.Add(root);
+        else root.ActivateTree();
     }
 
     internal static void Reset()

@@ -34,6 +34,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 
     internal override void OnAttached()
     {
+        duplicate = false; // a copy made by Instantiate decides for itself
         if (instance != null && !instance.isDestroyed && instance != this)
         {
             if (persistent)
@@ -44,7 +45,6 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             }
         }
         instance = (T)this;
-        if (persistent) GameObject.DontDestroyOnLoad(gameObject);
     }
 
     bool duplicate;
@@ -59,6 +59,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             GameObject.Destroy(gameObject);
             return;
         }
+        // Moved on waking, not on creation: an instance made while a scene builds wakes with that scene.
+        if (persistent) GameObject.DontDestroyOnLoad(gameObject);
         OnSingletonAwake();
     }
 

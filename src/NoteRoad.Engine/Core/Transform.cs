@@ -79,7 +79,7 @@ public sealed class Transform
     {
         if (newParent == parentTransform) return;
         for (Transform? t = newParent; t != null; t = t.parent)
-            if (t == this) throw new InvalidOperationException($"Cannot parentTransform '{name}' under its own child.");
+            if (t == this) throw new InvalidOperationException($"Cannot parent '{name}' under its own child.");
 
         Vector3 worldPosition = position;
         Quaternion worldRotation = rotation;

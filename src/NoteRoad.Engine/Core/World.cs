@@ -15,6 +15,10 @@ internal static class World
         components.Add(component);
     }
 
+    /// <summary>
+    /// Brings a component of an object that is active in a loaded scene up to date: Awake once (a disabled
+    /// component wakes too, as its object is live), then OnEnable if it is enabled, or OnDisable if it was switched off.
+    /// </summary>
     public static void Activate(Component component)
     {
         if (component.destroyed) return;
@@ -23,7 +27,12 @@ internal static class World
             component.awoken = true;
             Guard(component, "Awake", static c => c.Awake());
             // Awake may have switched the object off or destroyed it.
-            if (component.destroyed || !component.gameObject.activeInHierarchy || !component.enabled) return;
+            if (component.destroyed || !component.gameObject.activeInHierarchy) return;
+        }
+        if (!component.enabled)
+        {
+            Deactivate(component);
+            return;
         }
         if (component.enabledCalled) return;
         component.enabledCalled = true;
@@ -42,6 +51,8 @@ internal static class World
     {
         if (component.destroyed) return;
         Deactivate(component);
+        // Routines started before the component was ever enabled are not stopped by Deactivate.
+        RoutineRunner.StopAll(component);
         component.destroyed = true;
         anyDestroyed = true;
         if (component.awoken) Guard(component, "OnDestroy", static c => c.OnDestroy());

@@ -20,6 +20,13 @@ public sealed class Routine
         stack.Push(body);
     }
 
+    internal static Routine NotStarted(IRoutineOwner owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        routine.Stop();
+        return routine;
+    }
+
     public IRoutineOwner owner { get; }
     public bool isRunning { get; private set; } = true;
 

@@ -24,16 +24,16 @@ public static class Wait
 
     sealed class GameTimeWait(float seconds) : WaitInstruction
     {
-        float until;
-        internal override void Begin() => until = Time.time + seconds;
-        internal override bool IsDone() => Time.time >= until;
+        double until;
+        internal override void Begin() => until = Time.timeAsDouble + seconds;
+        internal override bool IsDone() => Time.timeAsDouble + Time.EndTolerance >= until;
     }
 
     sealed class RealtimeWait(float seconds) : WaitInstruction
     {
-        float until;
-        internal override void Begin() => until = Time.unscaledTime + seconds;
-        internal override bool IsDone() => Time.unscaledTime >= until;
+        double until;
+        internal override void Begin() => until = Time.unscaledTimeAsDouble + seconds;
+        internal override bool IsDone() => Time.unscaledTimeAsDouble + Time.EndTolerance >= until;
     }
 
     sealed class ConditionWait(Func<bool> condition) : WaitInstruction

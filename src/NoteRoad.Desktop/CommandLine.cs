@@ -1,0 +1,160 @@
+using System.Globalization;
+
+namespace NoteRoad.Desktop;
+
+/// <summary>
+/// Reads the game's command line. Every option is listed once in <see cref="options"/> with its value's name, its
+/// help line and how it is read; a bad command line gives a message saying what is wrong, never an exception.
+/// </summary>
+internal static class CommandLine
+{
+    /// <summary>A command line that was read, or the reason it could not be.</summary>
+    public readonly record struct Result(DesktopOptions? options, string? error);
+
+    delegate string? Apply(DesktopOptions options, string value);
+
+    sealed record Option(string name, string? valueName, string help, Apply apply);
+
+    static readonly Option[] options =
+    [
+        new("--help", null, "show this help and exit", static (o, _) => { o.help = true; return null; }),
+        new("--headless", null, "run without a window", static (o, _) => { o.headless = true; return null; }),
+        new("--fixed-dt", "S", "advance S seconds of game time each frame instead of the real time",
+            static (o, v) => ReadFloat(v, "--fixed-dt", 1e-4f, 1f, x => o.fixedDeltaTime = x)),
+        new("--frames", "N", "stop after N frames", static (o, v) => ReadInt(v, "--frames", 1, x => o.frames = x)),
+        new("--screenshot", "FILE", "write a PNG of the window after the last frame (or the --screenshot-frame)",
+            static (o, v) => ReadPng(v, x => o.screenshotPath = x)),
+        new("--screenshot-frame", "N", "take the screenshot after frame N",
+            static (o, v) => ReadInt(v, "--screenshot-frame", 1, x => o.screenshotFrame = x)),
+        new("--data-dir", "DIR", "keep the profile and downloads in DIR", static (o, v) => { o.dataDirectory = v; return null; }),
+        new("--settings", "FILE", "read settings from FILE", static (o, v) => ReadExistingFile(v, "--settings", x => o.settingsPath = x)),
+        new("--set", "KEY=VALUE", "set one setting above every settings file (font=/path/to/font.ttf)", static (o, v) => ReadSetting(v, o)),
+        new("--window", "WxH", "open the window at W × H pixels (default 540x960)",
+            static (o, v) => ReadSize(v, "--window", (w, h) => { o.windowWidth = w; o.windowHeight = h; })),
+        new("--resize", "WxH", $"resize the window to W × H after {DesktopOptions.ResizeFrame} frames",
+            static (o, v) => ReadSize(v, "--resize", (w, h) => o.resize = (w, h))),
+    ];
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var result = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+            if (name == "-h") name = "--help";
+            Option? option = Find(name);
+            if (option == null) return Fail($"Unknown option '{arg}'.");
+            string value = "";
+            if (option.valueName != null)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count) value = args[++i];
+                else return Fail($"{option.name} needs a value ({option.valueName}).");
+            }
+            else if (inlineValue != null)
+            {
+                return Fail($"{option.name} takes no value.");
+            }
+            string? error = option.apply(result, value);
+            if (error != null) return Fail(error);
+        }
+        if (result.help) return new Result(result, null);
+        string? conflict = CheckCombination(result);
+        return conflict != null ? Fail(conflict) : new Result(result, null);
+    }
+
+    /// <summary>The help text, one line an option.</summary>
+    public static string Usage()
+    {
+        var text = new System.Text.StringBuilder("Usage: NoteRoad [options]\n\nOptions:\n");
+        foreach (Option option in options)
+        {
+            string left = option.valueName == null ? option.name : $"{option.name} {option.valueName}";
+            text.Append("  ").Append(left.PadRight(24)).Append(option.help).Append('\n');
+        }
+        return text.ToString();
+    }
+
+    static string? CheckCombination(DesktopOptions o)
+    {
+        if (o.headless && o.screenshotPath != null) return "--screenshot needs a window: leave out --headless.";
+        if (o.headless && o.resize != null) return "--resize needs a window: leave out --headless.";
+        if (o.screenshotFrame != null && o.screenshotPath == null) return "--screenshot-frame needs --screenshot FILE.";
+        if (o.screenshotPath != null && o.screenshotFrame == null && o.frames == null)
+            return "--screenshot needs --frames N or --screenshot-frame N to know when to take it.";
+        if (o.screenshotFrame != null && o.frames != null && o.screenshotFrame > o.frames)
+            return $"--screenshot-frame {o.screenshotFrame} comes after the last frame ({o.frames}).";
+        return null;
+    }
+
+    static Option? Find(string name)
+    {
+        foreach (Option option in options)
+            if (option.name == name) return option;
+        return null;
+    }
+
+    static Result Fail(string message) => new(null, message);
+
+    static string? ReadInt(string text, string name, int minimum, Action<int> set)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < minimum)
+            return $"{name} needs a whole number of at least {minimum}, not '{text}'.";
+        set(value);
+        return null;
+    }
+
+    static string? ReadFloat(string text, string name, float minimum, float maximum, Action<float> set)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) ||
+            !float.IsFinite(value) || value < minimum || value > maximum)
+            return $"{name} needs seconds between {minimum.ToString(CultureInfo.InvariantCulture)} and {maximum.ToString(CultureInfo.InvariantCulture)}, not '{text}'.";
+        set(value);
+        return null;
+    }
+
+    static string? ReadSize(string text, string name, Action<int, int> set)
+    {
+        string[] parts = text.Split('x', 'X', '×');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
+            w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+        {
+            set(w, h);
+            return null;
+        }
+        return $"{name} needs a size such as 540x960 (64 to 16384 pixels a side), not '{text}'.";
+    }
+
+    static string? ReadSetting(string text, DesktopOptions o)
+    {
+        int equals = text.IndexOf('=');
+        if (equals <= 0) return $"--set needs KEY=VALUE, not '{text}'.";
+        o.settingOverrides.Add((text[..equals].Trim(), text[(equals + 1)..]));
+        return null;
+    }
+
+    static string? ReadPng(string text, Action<string> set)
+    {
+        if (string.IsNullOrWhiteSpace(text) || !text.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot needs a file name ending in .png, not '{text}'.";
+        set(text);
+        return null;
+    }
+
+    static string? ReadExistingFile(string text, string name, Action<string> set)
+    {
+        if (!File.Exists(text)) return $"{name}: the file '{text}' does not exist.";
+        set(text);
+        return null;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using NoteRoad.Desktop.Demo;
+using NoteRoad.Engine;
+using NoteRoad.Engine.Raylib;
+using NoteRoad.Engine.UI;
+
+namespace NoteRoad.Desktop;
+
+/// <summary>
+/// The composition root: sets up the engine, the window (unless headless), input and the first scene, then runs
+/// the frame loop until the window closes, the frame count is reached or the process is interrupted.
+/// </summary>
+internal sealed class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    readonly DesktopOptions options;
+    volatile bool interrupted;
+
+    public DesktopApp(DesktopOptions options) { this.options = options; }
+
+    /// <summary>The setting naming the TTF file the game's text is drawn with; empty for the system's sans font.</summary>
+    public const string FontSetting = "font";
+
+    public int Run()
+    {
+        GameEngine.Initialize();
+        ConfigureFoldersAndSettings();
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            return options.headless ? RunHeadless() : RunWindowed();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+        }
+    }
+
+    int RunHeadless()
+    {
+        // Without a window the requested window size still decides the render size, so both runs agree.
+        Screen.displayWidth = options.windowWidth;
+        Screen.displayHeight = options.windowHeight;
+        StartGame();
+        var clock = Stopwatch.StartNew();
+        for (int frame = 0; !Done(frame); frame++) GameEngine.Tick(NextDelta(clock));
+        return ExitOk;
+    }
+
+    int RunWindowed()
+    {
+        RaylibWindow window;
+        try
+        {
+            string font = Settings.GetString(FontSetting);
+            window = new RaylibWindow(new WindowOptions
+            {
+                width = options.windowWidth,
+                height = options.windowHeight,
+                fontPath = font.Length > 0 ? font : null,
+            });
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"NoteRoad: {e.Message} Use --headless to run without one.");
+            return ExitFailure;
+        }
+        using (window)
+        {
+            window.AttachInput();
+            OpenAudio();
+            StartGame();
+            Log.Info($"Window {window.width}x{window.height}, render {Screen.width}x{Screen.height}, font {window.fontName}.");
+            var clock = Stopwatch.StartNew();
+            int frame = 0;
+            while (!Done(frame) && !window.shouldClose)
+            {
+                GameEngine.Tick(NextDelta(clock));
+                frame++;
+                if (options.resize is (int w, int h) && frame == DesktopOptions.ResizeFrame) window.Resize(w, h);
+                if (options.screenshotPath != null && frame == (options.screenshotFrame ?? options.frames)) window.RequestScreenshot(options.screenshotPath);
+                window.Present(CurrentCanvas());
+            }
+            RaylibAudio.Close();
+            return ReportScreenshot(window);
+        }
+    }
+
+    void ConfigureFoldersAndSettings()
+    {
+        if (options.dataDirectory != null) Folders.writableDataPath = options.dataDirectory;
+        Settings.Load(options.settingsPath);
+        foreach ((string key, string value) in options.settingOverrides) Settings.Override(key, value);
+    }
+
+    /// <summary>Sets the render size from the window's shape and opens the first scene.</summary>
+    void StartGame()
+    {
+        (int width, int height) = StartResolution.ForWindow(Screen.displayWidth, Screen.displayHeight);
+        Screen.SetResolution(width, height);
+        // The game's own scenes take this place once they are wired in; until then the demo scene shows the renderer.
+        DemoScene.Register();
+        SceneManager.LoadScene(DemoScene.Name);
+    }
+
+    /// <summary>
+    /// With a window the music and effects play on raylib's audio device; without one, or when no device opens, the
+    /// virtual players keep time silently (headless runs always use them, so they are reproducible).
+    /// </summary>
+    static void OpenAudio() => RaylibAudio.Open();
+
+    /// <summary>The UI canvas's draw list for this frame.</summary>
+    static UIDrawList? CurrentCanvas() => DemoScene.canvas?.drawList;
+
+    bool Done(int frame) => interrupted || (options.frames is int limit && frame >= limit);
+
+    float NextDelta(Stopwatch clock)
+    {
+        if (options.fixedDeltaTime is float fixedDelta) return fixedDelta;
+        float elapsed = (float)clock.Elapsed.TotalSeconds;
+        clock.Restart();
+        return elapsed;
+    }
+
+    int ReportScreenshot(RaylibWindow window)
+    {
+        if (options.screenshotPath == null) return ExitOk;
+        ScreenshotResult? shot = window.lastScreenshot;
+        if (shot == null)
+        {
+            Console.Error.WriteLine("NoteRoad: the window closed before the screenshot was taken.");
+            return ExitFailure;
+        }
+        if (!shot.written)
+        {
+            Console.Error.WriteLine($"NoteRoad: {shot.error}");
+            return ExitFailure;
+        }
+        return ExitOk;
+    }
+
+    void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        // The first Ctrl+C ends the loop cleanly (closing the window and devices); a second one kills the process.
+        if (interrupted) return;
+        e.Cancel = true;
+        interrupted = true;
+    }
+}

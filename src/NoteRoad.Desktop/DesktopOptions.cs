@@ -1,0 +1,26 @@
+namespace NoteRoad.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class DesktopOptions
+{
+    public bool help;
+    /// <summary>Run the frame loop without opening a window (tests, servers, replays).</summary>
+    public bool headless;
+    /// <summary>Game seconds each frame advances instead of the real time it took.</summary>
+    public float? fixedDeltaTime;
+    /// <summary>Stop after this many frames.</summary>
+    public int? frames;
+    public string? screenshotPath;
+    /// <summary>The frame the screenshot is taken after; the last frame when not given.</summary>
+    public int? screenshotFrame;
+    public string? dataDirectory;
+    public string? settingsPath;
+    /// <summary>Settings given on the command line (<c>--set key=value</c>), above every settings file.</summary>
+    public readonly List<(string key, string value)> settingOverrides = new();
+    public int windowWidth = 540;
+    public int windowHeight = 960;
+    /// <summary>Resize the window to this size once <see cref="ResizeFrame"/> frames ran (window tests).</summary>
+    public (int width, int height)? resize;
+
+    public const int ResizeFrame = 10;
+}

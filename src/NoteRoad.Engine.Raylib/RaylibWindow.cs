@@ -1,0 +1,161 @@
+using System.Numerics;
+using NoteRoad.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace NoteRoad.Engine.Raylib;
+
+/// <summary>
+/// The game's window. Each frame the game is drawn into a render texture of <see cref="Screen.width"/> ×
+/// <see cref="Screen.height"/> render pixels, which is then shown letter-boxed in the window (black bars) so a
+/// resized window never distorts the picture. Owns the mouse and keyboard sources, textures and the font.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    readonly RaylibTextures textures = new();
+    readonly RaylibText text;
+    readonly RaylibSceneRenderer scene;
+    readonly RaylibCanvasRenderer canvas;
+    readonly int supersampling;
+    RenderTexture2D target;
+    int targetWidth, targetHeight;
+    int frameRate;
+    string? screenshotPath;
+    bool disposed;
+
+    public RaylibWindow(WindowOptions options)
+    {
+        // raylib does not survive a window that fails to open (it goes on to use the missing GL context), so the
+        // one failure that can be seen beforehand is checked here.
+        if (!HasDisplay()) throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
+        SetTraceLogLevel(options.verboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(Math.Max(1, options.width), Math.Max(1, options.height), options.title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        // Escape pauses the game; it must not close the window.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(frameRate = Screen.targetFrameRate);
+        supersampling = Math.Clamp(options.supersampling, 1, 4);
+        text = new RaylibText(FontLocator.Find(options.fontPath));
+        scene = new RaylibSceneRenderer(textures);
+        canvas = new RaylibCanvasRenderer(textures, text);
+        mouse = new MouseTouchSource(() => letterbox);
+        keyboard = new RaylibKeyboardSource();
+        UpdateDisplaySize();
+    }
+
+    public MouseTouchSource mouse { get; }
+    public RaylibKeyboardSource keyboard { get; }
+    public int width => GetScreenWidth();
+    public int height => GetScreenHeight();
+    public bool shouldClose => WindowShouldClose();
+    /// <summary>Seconds the last frame took, as raylib measured it.</summary>
+    public float frameTime => GetFrameTime();
+    public string fontName => text.fontName;
+    /// <summary>Where the game's picture sits in the window now.</summary>
+    public Letterbox letterbox => new(GetScreenWidth(), GetScreenHeight(), Screen.width, Screen.height);
+
+    /// <summary>Registers the mouse and keyboard with the engine's <see cref="Input"/>.</summary>
+    public void AttachInput()
+    {
+        Input.AddTouchSource(mouse);
+        Input.AddKeyboardSource(keyboard);
+    }
+
+    public void Resize(int newWidth, int newHeight) => SetWindowSize(Math.Max(1, newWidth), Math.Max(1, newHeight));
+
+    /// <summary>Writes the next presented frame, as the window shows it (bars included), to a PNG file.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    /// <summary>The path and outcome of the last screenshot: null until one was taken.</summary>
+    public ScreenshotResult? lastScreenshot { get; private set; }
+
+    /// <summary>Draws the active scene and the UI canvas, shows it letter-boxed and waits for the next frame.</summary>
+    public void Present(UIDrawList? ui)
+    {
+        UpdateDisplaySize();
+        EnsureTarget();
+        if (Screen.targetFrameRate != frameRate) SetTargetFPS(frameRate = Screen.targetFrameRate);
+        Camera? camera = Camera.main;
+
+        BeginTextureMode(target);
+        ClearBackground(camera != null ? RaylibSpace.FromColor(camera.backgroundColor.WithAlpha(1f)) : Raylib_cs.Color.Black);
+        if (camera != null) scene.Draw(camera);
+        else scene.WorldTexts.Clear();
+        canvas.scale = supersampling;
+        canvas.renderHeight = Screen.height;
+        canvas.DrawWorldTexts(scene.WorldTexts);
+        canvas.DrawCanvas(ui);
+        EndTextureMode();
+
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        Letterbox box = letterbox;
+        // Render textures are stored bottom-up: a negative source height shows them the right way round. Blending is
+        // off so the picture's own alpha (left below 1 by translucent drawing) cannot let the black show through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawTexturePro(target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight),
+            new Rectangle(box.x, box.y, box.width, box.height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (screenshotPath != null) WriteScreenshot(screenshotPath);
+        EndDrawing();
+        textures.EndFrame();
+    }
+
+    void WriteScreenshot(string path)
+    {
+        screenshotPath = null;
+        Image image = LoadImageFromScreen();
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            bool written = ExportImage(image, path);
+            lastScreenshot = new ScreenshotResult(path, written, written ? null : $"Could not write the screenshot '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            lastScreenshot = new ScreenshotResult(path, false, $"Could not write the screenshot '{path}': {e.Message}");
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    void EnsureTarget()
+    {
+        int w = Screen.width * supersampling, h = Screen.height * supersampling;
+        if (target.Id != 0 && w == targetWidth && h == targetHeight) return;
+        if (target.Id != 0) UnloadRenderTexture(target);
+        target = LoadRenderTexture(w, h);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        targetWidth = w;
+        targetHeight = h;
+    }
+
+    void UpdateDisplaySize()
+    {
+        Screen.displayWidth = GetScreenWidth();
+        Screen.displayHeight = GetScreenHeight();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Input.RemoveTouchSource(mouse);
+        Input.RemoveKeyboardSource(keyboard);
+        textures.Dispose();
+        text.Dispose();
+        if (target.Id != 0) UnloadRenderTexture(target);
+        CloseWindow();
+    }
+}

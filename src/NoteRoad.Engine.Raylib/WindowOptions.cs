@@ -1,0 +1,22 @@
+namespace NoteRoad.Engine.Raylib;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowOptions
+{
+    public const string DefaultTitle = "NoteRoad";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string title { get; init; } = DefaultTitle;
+    public int width { get; init; } = DefaultWidth;
+    public int height { get; init; } = DefaultHeight;
+    /// <summary>A TTF file for the game's text; null looks for the system's sans font.</summary>
+    public string? fontPath { get; init; }
+    /// <summary>
+    /// The render texture holds this many pixels per render pixel in each direction, for smooth edges (rendering to a
+    /// texture gets no multisampling); the picture is filtered down when shown.
+    /// </summary>
+    public int supersampling { get; init; } = 2;
+    /// <summary>Whether raylib's own log lines are shown (warnings and errors only when false).</summary>
+    public bool verboseBackendLog { get; init; }
+}

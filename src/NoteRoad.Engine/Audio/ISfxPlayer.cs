@@ -1,0 +1,8 @@
+namespace NoteRoad.Engine;
+
+/// <summary>Plays short sounds once each; several may sound at the same time.</summary>
+public interface ISfxPlayer
+{
+    /// <summary>Plays <paramref name="clip"/> from its start at <paramref name="volume"/> (0–1).</summary>
+    void PlayOneShot(AudioClip clip, float volume);
+}

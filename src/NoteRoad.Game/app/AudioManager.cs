@@ -1,0 +1,166 @@
+using System.Collections;
+using NoteRoad.Engine;
+
+namespace NoteRoad.App;
+
+/// <summary>
+/// The game's music and its few sound effects. One music player plays one song at a time (a play session's song,
+/// a song-list preview, the home screen's song), and its position is the play session's clock. The effects (button
+/// click, three countdown beeps, song start) overlap on a second source and are silenced by the player's
+/// sound-effects flag; the music never is. Volume, loop flag, clip and position live in the music player.
+/// </summary>
+public sealed class AudioManager : Singleton<AudioManager>
+{
+    protected override bool persistent => true;
+
+    public AudioSource? mainAudio;
+    public AudioSource? sfxAudio;
+    public AudioClip? clickButtonSFX;
+    public AudioClip? soundCountdown3;
+    public AudioClip? soundCountdown2;
+    public AudioClip? soundCountdown1;
+    public AudioClip? soundSongStart;
+
+    /// <summary>Read at every effect call. Until the profile is plugged in, effects are on.</summary>
+    public static ISoundEffectsSetting soundEffectsSetting = new EffectsOn();
+
+    // The looping fade, and the volume fade running now (a fade-out, or one step of the looping fade).
+    Routine? fadeRoutine;
+    Routine? volumeFade;
+
+    protected override void OnSingletonAwake() => mainAudio = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+
+    public void SetAudio(AudioClip? audioClip)
+    {
+        EnsureMainAudio().clip = audioClip;
+    }
+
+    /// <summary>Plays from <paramref name="time"/> at full volume, not looping.</summary>
+    public void PlayAudio(float time)
+    {
+        StopFades();
+        AudioSource music = EnsureMainAudio();
+        music.loop = false;
+        music.volume = 1f;
+        music.time = time;
+        music.Play();
+    }
+
+    /// <summary>Plays from <paramref name="time"/>; with <paramref name="fadeInOut"/> the volume rises and falls once a clip length.</summary>
+    public void PlayAudio(bool loop, bool fadeInOut, float time)
+    {
+        StopFades();
+        AudioSource music = EnsureMainAudio();
+        music.loop = loop;
+        music.time = time;
+        if (fadeInOut)
+        {
+            music.volume = 0f;
+            fadeRoutine = StartRoutine(RoutineFadeInFadeOut());
+        }
+        else
+        {
+            music.volume = 1f;
+        }
+        music.Play();
+    }
+
+    public void PauseAudio() => mainAudio?.Pause();
+
+    public void ResumeAudio() => mainAudio?.UnPause();
+
+    /// <summary>Stops the music; the clip stays set.</summary>
+    public void StopAudio() => mainAudio?.Stop();
+
+    /// <summary>
+    /// Fades the music to silence over 2 seconds, or over what is left of the clip when that is shorter. The music
+    /// plays on at volume 0 until its clip ends or it is stopped.
+    /// </summary>
+    public void FadeOut()
+    {
+        if (mainAudio == null) return;
+        float timeLeft = AudioDuration() - AudioTime();
+        StartVolumeFade(0f, MathF.Min(2f, timeLeft), Easing.OutQuad);
+    }
+
+    public float AudioTime() => mainAudio != null ? mainAudio.time : 0f;
+
+    public float AudioDuration() => mainAudio?.clip?.length ?? 0f;
+
+    public bool IsPlaying() => mainAudio != null && mainAudio.isPlaying;
+
+    public bool AudioIsNull() => mainAudio == null || mainAudio.isDestroyed || mainAudio.clip == null;
+
+    public void PlaySFXClickUIButton() => PlayEffect(clickButtonSFX);
+    public void PlaySFXCountdown3() => PlayEffect(soundCountdown3);
+    public void PlaySFXCountdown2() => PlayEffect(soundCountdown2);
+    public void PlaySFXCountdown1() => PlayEffect(soundCountdown1);
+    public void PlaySFXSongStart() => PlayEffect(soundSongStart);
+
+    /// <summary>
+    /// One cycle lasts one clip length, in game time (it halts while the game is paused): the volume rises over the
+    /// first second, falls over one second from 1.5 s before the cycle's end, and is silent for the last half
+    /// second. The waits count from the cycle's start, not from the playback position.
+    /// </summary>
+    IEnumerator RoutineFadeInFadeOut()
+    {
+        StartVolumeFade(1f, 1f, Easing.Linear);
+        yield return Wait.Seconds(AudioDuration() - 1.5f);
+        StartVolumeFade(0f, 1f, Easing.Linear);
+        yield return Wait.Seconds(1.5f);
+        fadeRoutine = StartRoutine(RoutineFadeInFadeOut());
+    }
+
+    void PlayEffect(AudioClip? clip)
+    {
+        if (clip == null || !soundEffectsSetting.playSFX) return;
+        if (sfxAudio == null || sfxAudio.isDestroyed) sfxAudio = AddComponent<AudioSource>();
+        sfxAudio.PlayOneShot(clip);
+    }
+
+    AudioSource EnsureMainAudio()
+    {
+        if (mainAudio != null && !mainAudio.isDestroyed) return mainAudio;
+        AudioSource? own = GetComponent<AudioSource>();
+        mainAudio = own != null && own != sfxAudio ? own : AddComponent<AudioSource>();
+        return mainAudio;
+    }
+
+    void StopFades()
+    {
+        StopRoutine(fadeRoutine);
+        StopRoutine(volumeFade);
+        fadeRoutine = volumeFade = null;
+    }
+
+    void StartVolumeFade(float to, float duration, Easing easing)
+    {
+        StopRoutine(volumeFade);
+        volumeFade = StartRoutine(VolumeFade(to, duration, easing));
+    }
+
+    /// <summary>Moves the music's volume to <paramref name="to"/> over <paramref name="duration"/> seconds of game time.</summary>
+    IEnumerator VolumeFade(float to, float duration, Easing easing)
+    {
+        AudioSource? music = mainAudio;
+        if (music == null) yield break;
+        float from = music.volume;
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            yield return null;
+            elapsed += Time.deltaTime;
+            float k = MathF.Min(1f, elapsed / duration);
+            if (easing == Easing.OutQuad) k = 1f - (1f - k) * (1f - k);
+            music.volume = from + (to - from) * k;
+        }
+        music.volume = to;
+    }
+
+    enum Easing { Linear, OutQuad }
+
+    sealed class EffectsOn : ISoundEffectsSetting
+    {
+        public bool playSFX => true;
+    }
+}
