@@ -122,7 +122,7 @@ public sealed partial class GameController
             ColorNotesActived(1f);
             return;
         }
-        notesColorSequence = Tween.To(0f, 1f, duration, ColorNotesActived);
+        notesColorSequence = Tween.Value(0f, 1f, duration, ColorNotesActived).SetTarget(this);
     }
 
     void ColorNotesActived(float blend)

@@ -106,7 +106,7 @@ public abstract class RoadBase : Component
             SetSpace(newSpeed, longNotes);
             return;
         }
-        changeSpeedSequence = Tween.To(noteSpeed, newSpeed, duration, speed => SetSpace(speed, longNotes));
+        changeSpeedSequence = Tween.Value(noteSpeed, newSpeed, duration, speed => SetSpace(speed, longNotes)).SetTarget(this);
     }
 
     /// <summary>Rescales every distance by the speed ratio, so a note's distance stays its remaining time × speed.</summary>
@@ -137,12 +137,11 @@ public abstract class RoadBase : Component
     {
         rollBackTween?.Kill();
         float from = noteSpace.position.Z;
-        rollBackTween = Tween.To(from, from + distance, duration, z =>
+        rollBackTween = Tween.Value(from, from + distance, duration, z =>
         {
             Vector3 position = noteSpace.position;
             noteSpace.position = new Vector3(position.X, position.Y, z);
-        });
-        rollBackTween.OnComplete(() =>
+        }).SetTarget(this).OnComplete(() =>
         {
             rollBackTween = null;
             callback?.Invoke();
@@ -228,8 +227,9 @@ public abstract class RoadBase : Component
             apply(left.WithAlpha(1f), right.WithAlpha(1f));
             return null;
         }
-        return Tween.To(0f, 1f, duration, t =>
-            apply(Color.Lerp(_leftLine.startColor, left, t).WithAlpha(1f), Color.Lerp(_rightLine.startColor, right, t).WithAlpha(1f)));
+        return Tween.Value(0f, 1f, duration, t =>
+            apply(Color.Lerp(_leftLine.startColor, left, t).WithAlpha(1f), Color.Lerp(_rightLine.startColor, right, t).WithAlpha(1f)))
+            .SetTarget(this);
     }
 
     protected virtual void SetEdgeColors(Color left, Color right)
