@@ -88,6 +88,20 @@ public class SessionTests
     }
 
     [Fact]
+    public void A_frame_longer_than_the_engines_cap_leaves_the_road_on_the_music()
+    {
+        GameHost play = PlayFixture.With(TestChart.New().Taps("line1", 3f).Tap("line4", 40f));
+        play.RunUntilAudioTime(1f);
+
+        GameEngine.Tick(0.35f); // a hitch: the music runs on for 0.35 s, game time only 0.1 s
+        play.RunUntilAudioTime(3f);
+        play.TapLine("line1");
+
+        Assert.Equal(NoteComplimentType.Perect, Assert.Single(play.judgements).grade);
+        Assert.InRange(Assert.Single(play.judgements).offset, -GameHost.FrameStep, GameHost.FrameStep);
+    }
+
+    [Fact]
     public void Retry_from_the_pause_screen_ends_at_once_with_score_0_and_the_stars_reached()
     {
         GameHost play = PlayFixture.With(TestChart.New().Tap("line1", 2f).Tap("line4", 10f));

@@ -329,6 +329,7 @@ public sealed partial class GameController : Singleton<GameController>
         {
             timePlayed += Time.deltaTime;
             road.Moving();
+            KeepRoadOnTheMusic();
             CheckLevelData();
             CheckNotesActived();
             float percent = GetPercentComplete();
@@ -337,6 +338,18 @@ public sealed partial class GameController : Singleton<GameController>
 
         CheckDeveloperKeys();
         RunAutoplay();
+    }
+
+    /// <summary>
+    /// While the music plays, the road stands where the music is. Moving by frame time alone lets the two drift apart:
+    /// a frame longer than the engine's 0.1 s cap moves the road less than the music, and adding frame times in
+    /// floats gains error over a long song. Before the music starts (the start delay) and after it ended, the road
+    /// moves by frame time only, so the start, resume, revive and jump rules still bring the two together.
+    /// </summary>
+    void KeepRoadOnTheMusic()
+    {
+        AudioManager music = AudioManager.Instance;
+        if (music.IsPlaying()) road.SetDistance(music.AudioTime());
     }
 
     /// <summary>The self-playing mode's step, filled in by the autoplay part of this class.</summary>
