@@ -12,7 +12,7 @@ public class ControllerThemeTests
     static GameHost WithThemes(params ThemeData[] rows)
     {
         GameHost play = PlayFixture.With(TestChart.New().Taps("line1", 3f, 4f).Tap("line4", 40f));
-        App.GameManager.Instance.themeDatas = rows.ToList();
+        App.GameManager.Instance.themeDatas = rows;
         return play;
     }
 

@@ -79,7 +79,7 @@ public sealed class GameHost
         shell.userData = host.profile;
         shell.curContentData = chart;
         shell.curSongData = song;
-        shell.themeDatas = DefaultThemes.ToList();
+        shell.themeDatas = DefaultThemes.ToArray();
         beforeScene?.Invoke(host);
 
         GameplayScene.Register();
