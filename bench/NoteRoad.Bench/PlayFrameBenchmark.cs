@@ -11,7 +11,7 @@ namespace NoteRoad.Bench;
 
 /// <summary>
 /// Frames of a busy play once the pools are warm: notes spawning on four lines, a long note every few seconds,
-/// speed and theme events, and a tap on every tap note at its time. The allocated column must read 0 B: the
+/// speed and theme events, a tap on every tap note at its time and a hold on every long note. The allocated column must read 0 B: the
 /// per-frame path of a play allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -93,25 +93,33 @@ public class PlayFrameBenchmark
         for (int i = 0; i < FramesPerInvoke; i++) GameEngine.Tick(FrameStep);
     }
 
-    /// <summary>Taps every tap note of the chart at its time, one finger per line, without allocating.</summary>
+    /// <summary>Taps every tap note at its time and holds every long note to its end, one finger per line, without allocating.</summary>
     sealed class LaneTaps : ITouchSource
     {
         readonly float[][] times;
+        readonly float[][] durations;
         readonly int[] next;
         readonly bool[] down;
+        readonly float[] releaseAt;
 
         public LaneTaps(ContentData chart)
         {
             times = new float[lines.Length][];
+            durations = new float[lines.Length][];
             for (int l = 0; l < lines.Length; l++)
             {
-                var lane = new List<float>();
-                foreach (NoteData note in chart.GetNotesDataFromChannel(lines[l]))
-                    if (note.duration <= GameConsts.MIN_DURATION_LONG_NOTE) lane.Add(note.time);
-                times[l] = lane.ToArray();
+                NoteData[] lane = chart.GetNotesDataFromChannel(lines[l]);
+                times[l] = new float[lane.Length];
+                durations[l] = new float[lane.Length];
+                for (int i = 0; i < lane.Length; i++)
+                {
+                    times[l][i] = lane[i].time;
+                    durations[l][i] = lane[i].duration;
+                }
             }
             next = new int[lines.Length];
             down = new bool[lines.Length];
+            releaseAt = new float[lines.Length];
         }
 
         public void Poll(List<Touch> touches)
@@ -126,13 +134,15 @@ public class PlayFrameBenchmark
                 var position = new Vector2(screen.X, screen.Y);
                 if (down[l])
                 {
-                    touches.Add(new Touch(10 + l, position, TouchPhase.Ended));
-                    down[l] = false;
+                    bool release = now >= releaseAt[l];
+                    touches.Add(new Touch(10 + l, position, release ? TouchPhase.Ended : TouchPhase.Stationary));
+                    down[l] = !release;
                 }
                 else if (next[l] < times[l].Length && now >= times[l][next[l]])
                 {
                     touches.Add(new Touch(10 + l, position, TouchPhase.Began));
                     down[l] = true;
+                    releaseAt[l] = now + durations[l][next[l]];
                     next[l]++;
                 }
             }
