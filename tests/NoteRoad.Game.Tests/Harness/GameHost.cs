@@ -49,7 +49,7 @@ public sealed class GameHost
     /// (the session is playing), unless <paramref name="holdWaitInput"/> keeps it waiting for the first touch.
     /// </summary>
     public static GameHost Start(ContentData chart, SongData? song = null, Action<UserData>? setUpProfile = null,
-        float songLength = 60f, bool holdWaitInput = false, Action<GameHost>? beforeScene = null)
+        float songLength = 60f, bool holdWaitInput = false, Action<GameHost>? beforeScene = null, IPlayScreens? realScreens = null)
     {
         GameEngine.Initialize(randomSeed: 7);
         GameEngine.RethrowErrors = true;
@@ -59,7 +59,7 @@ public sealed class GameHost
         var host = new GameHost();
         host.screens.holdWaitInput = holdWaitInput;
         PlayServices.UseStandIns();
-        PlayServices.screens = host.screens;
+        PlayServices.screens = realScreens ?? host.screens;
         PlayServices.effects = host.effects;
         PlayServices.adverts = host.adverts;
         Haptics.current = host.haptics;
@@ -87,7 +87,7 @@ public sealed class GameHost
         host.Tick();
         host.controller.noteJudged += host.judgements.Add;
         host.controller.sessionEnded += host.outcomes.Add;
-        if (!holdWaitInput) host.RunUntil(() => host.controller.gameState == GameState.Playing, 20);
+        if (!holdWaitInput && realScreens == null) host.RunUntil(() => host.controller.gameState == GameState.Playing, 20);
         host.effects.Forget();
         return host;
     }

@@ -3,7 +3,7 @@ using NoteRoad.Engine;
 namespace NoteRoad.Play;
 
 /// <summary>
-/// Screens for a play with no interface (headless runs, and until the screen manager is wired): nothing is shown,
+/// Screens for a play with no interface (headless runs and rule tests): nothing is shown,
 /// and every "call back when done" answers at the start of the next frame, as a screen that finished at once would.
 /// Answering on the next frame rather than inside the call keeps the road and the music starting on the same frame.
 /// </summary>
