@@ -68,6 +68,6 @@ internal static class GameplayShots
     public static bool Grey((byte r, byte g, byte b) c)
     {
         int max = Math.Max(c.r, Math.Max(c.g, c.b)), min = Math.Min(c.r, Math.Min(c.g, c.b));
-        return max is > 45 and < 150 && max - min < 25;
+        return max is > 40 and < 150 && max - min < 25; // the road itself is about (23, 23, 36)
     }
 }

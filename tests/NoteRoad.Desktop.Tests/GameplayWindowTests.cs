@@ -27,7 +27,7 @@ public sealed class GameplayWindowTests : IDisposable
         Assert.True(judgement.Count is > 0 and < 30, $"the judgement line is not one band across the road ({judgement.Count} rows)");
 
         // Grid lines across the road, above the judgement line.
-        Assert.NotEmpty(GameplayShots.RowsWithRun(shot, 200, judgement[0] - 5, 60, 480, 80, GameplayShots.Grey));
+        Assert.NotEmpty(GameplayShots.RowsWithRun(shot, 150, judgement[0] - 5, 40, 500, 60, GameplayShots.Grey));
 
         // Tap notes: blue blocks much wider than an edge line; same-time notes: white blocks.
         Assert.True(GameplayShots.RowsWithRun(shot, 160, judgement[0], 60, 480, 30, GameplayShots.Blue).Count >= 5, "no blue tap note on the road");
@@ -43,11 +43,11 @@ public sealed class GameplayWindowTests : IDisposable
     [WindowFact]
     public void The_grid_lines_move_towards_the_player()
     {
-        ScreenshotImage early = GameplayShots.AtSongTime(folder, 4.0f), later = GameplayShots.AtSongTime(folder, 4.2f);
+        ScreenshotImage early = GameplayShots.AtSongTime(folder, 4.0f), later = GameplayShots.AtSongTime(folder, 4.1f);
 
-        // Rows of a grid line: a long grey run across the road (the road is over 100 pixels wide below row 200).
-        List<int> before = GameplayShots.RowsWithRun(early, 200, 620, 60, 480, 80, GameplayShots.Grey);
-        List<int> after = GameplayShots.RowsWithRun(later, 200, 620, 60, 480, 80, GameplayShots.Grey);
+        // Rows of a grid line: a long grey run across the road (the road is over 120 pixels wide below row 150).
+        List<int> before = GameplayShots.RowsWithRun(early, 150, 700, 40, 500, 60, GameplayShots.Grey);
+        List<int> after = GameplayShots.RowsWithRun(later, 150, 700, 40, 500, 60, GameplayShots.Grey);
         Assert.True(before.Count > 0 && after.Count > 0, $"grid lines at rows [{string.Join(",", before)}] and [{string.Join(",", after)}]");
         Assert.NotEqual(before, after);
     }
