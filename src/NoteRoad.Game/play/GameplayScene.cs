@@ -44,6 +44,8 @@ public static class GameplayScene
 
         CreateCamera();
         var pools = new GameObject("PoolingManager").AddComponent<PoolingManager>();
+        var effects = new GameObject("EffectManager").AddComponent<EffectManager>();
+        effects.CreateTemplates(CameraRotation);
         new GameObject("RoadController").AddComponent<RoadController>();
         GameObject roadTemplate = CreateRoadTemplate();
         pools.debugTextTemplate = CreateDebugTextTemplate();
@@ -62,6 +64,7 @@ public static class GameplayScene
         controller.linesInput = Lines;
         controller.colorTables = GameplayPalette.CreateTables();
         controller.baseSekaiColorfulTheme = CreateBaseColorSet(controller.colorTables, roadTemplate);
+        effects.ProvideTemplates(controller.baseSekaiColorfulTheme);
         controller.curThemeColor = controller.baseSekaiColorfulTheme;
     }
 
