@@ -41,6 +41,42 @@ public sealed class GameplayWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_hit_shows_its_judgement_text_above_the_judgement_line_and_a_burst_on_the_line()
+    {
+        // With a fixed step the tap note at 2.5 s (line 2) reaches the judgement line on frame 404; the click there
+        // hits it Perfect, and six frames later the text has popped in and the burst is still bright.
+        string shot = Path.Combine(folder, "hit.png"), report = Path.Combine(folder, "hit.json");
+        WindowProcess.Outcome run = WindowProcess.Run("--song", "test", "--autoplay", "--fixed-dt", "0.0166",
+            "--data-dir", Path.Combine(folder, "data-hit"), "--click", "215,640@404", "--frames", "410",
+            "--screenshot", shot, "--report", report);
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.error}");
+        using (var played = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var grades = played.RootElement.GetProperty("notes").EnumerateArray()
+                .Select(n => $"{n.GetProperty("line").GetString()} {n.GetProperty("grade").GetString()}").ToList();
+            Assert.True(grades.Contains("line2 PERFECT"), $"the click did not hit the note: [{string.Join(", ", grades)}]");
+        }
+        ScreenshotImage hit = ScreenshotImage.Load(shot);
+
+        // The grade: bright letters spread across the middle of the road between the judgement line (row ~637)
+        // and the middle of the screen, clear of the HUD at the top.
+        int left = int.MaxValue, right = -1, letters = 0;
+        for (int y = 450; y < 580; y++)
+            for (int x = 100; x < 430; x++)
+            {
+                if (!GameplayShots.Bright(hit[x, y])) continue;
+                letters++;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+            }
+        Assert.True(letters > 1000 && right - left > 150, $"no judgement text: {letters} bright pixels from x {left} to {right}");
+
+        // The burst: the hit line's stretch just above the judgement line glows brighter than another line's.
+        double burst = hit.MeanBrightness(185, 595, 245, 630), elsewhere = hit.MeanBrightness(355, 595, 415, 630);
+        Assert.True(burst > elsewhere + 15, $"no tap burst on line 2 (brightness {burst:0.0} against {elsewhere:0.0})");
+    }
+
+    [WindowFact]
     public void The_grid_lines_move_towards_the_player()
     {
         ScreenshotImage early = GameplayShots.AtSongTime(folder, 4.0f), later = GameplayShots.AtSongTime(folder, 4.1f);

@@ -33,8 +33,8 @@ public sealed partial class EffectManager
         textComplimentParent = parent.transform;
 
         textComplimentTemplate = CreateTextCompliment();
-        tapEffectTemplate = CreateTapBurst("TapEffect", sparks: 12, speed: 4.5f);
-        tapEffectFeverTemplate = CreateTapBurst("TapEffectFever", sparks: 22, speed: 6f);
+        tapEffectTemplate = CreateTapBurst("TapEffect", sparks: 16, speed: 4.5f);
+        tapEffectFeverTemplate = CreateTapBurst("TapEffectFever", sparks: 28, speed: 6f);
         holdEffectTemplate = CreateHoldGlow("HoldEffect", cameraRotation, 0.8f, sparksPerSecond: 28f);
         holdEffectFeverTemplate = CreateHoldGlow("HoldEffectFever", cameraRotation, 1f, sparksPerSecond: 50f);
         lightLineTemplate = CreateLightLine();
@@ -128,7 +128,7 @@ public sealed partial class EffectManager
         burst.shapeRadius = 0.25f;
         burst.startSpeed = new ParticleRange(speed * 0.4f, speed);
         burst.startLifetime = new ParticleRange(0.22f, 0.42f);
-        burst.startSize = new ParticleRange(0.1f, 0.24f);
+        burst.startSize = new ParticleRange(0.14f, 0.3f);
         burst.endSizeMultiplier = 0.3f;
         burst.gravityModifier = 0.8f;
         burst.colorOverLifetime = FadeOut(0.5f);
@@ -193,14 +193,15 @@ public sealed partial class EffectManager
         streak.loop = false;
         streak.duration = 0.1f;
         streak.emissionRate = 0f;
-        streak.bursts.Add(new ParticleBurst(0f, 18));
+        streak.bursts.Add(new ParticleBurst(0f, 40));
         streak.shapeAngle = 0f;
-        streak.startSpeed = new ParticleRange(24f, 60f);
-        streak.startLifetime = 0.3f;
-        streak.startSize = new ParticleRange(0.3f, 0.5f);
-        streak.endSizeMultiplier = 0.4f;
-        streak.colorOverLifetime = FadeOut(0.3f);
-        streak.maxParticles = 18;
+        // It starts well behind the camera (the caller's point): fast enough to cross the judgement line at once.
+        streak.startSpeed = new ParticleRange(70f, 120f);
+        streak.startLifetime = new ParticleRange(0.14f, 0.22f);
+        streak.startSize = new ParticleRange(0.35f, 0.6f);
+        streak.endSizeMultiplier = 0.5f;
+        streak.colorOverLifetime = FadeOut(0.4f);
+        streak.maxParticles = 40;
         return template;
     }
 }
