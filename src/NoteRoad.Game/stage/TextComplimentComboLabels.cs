@@ -1,13 +1,14 @@
 namespace NoteRoad.Stage;
 
 /// <summary>
-/// The combo counts a judgement text shows ("x2", "x3", …), made once for the counts a play is likely to reach so
-/// that a hit builds no string; a longer combo than that makes its label when it is shown.
+/// The combo counts a judgement text shows ("x2", "x3", …), made once when the gameplay scene first opens so that
+/// a hit builds no string. The range is more than any chart's notes and Perfect moments together (about 0.7 MB,
+/// kept for the process); a longer combo still shows, with its label made when it is shown.
 /// </summary>
 public static class TextComplimentComboLabels
 {
     /// <summary>Counts below this have a ready label.</summary>
-    public const int Cached = 2048;
+    public const int Cached = 16384;
 
     static string[]? labels;
 

@@ -1,0 +1,137 @@
+using System.Numerics;
+using NoteRoad.Engine;
+using NoteRoad.Game.Tests.Harness;
+using NoteRoad.Play;
+using NoteRoad.Stage;
+
+namespace NoteRoad.Game.Tests;
+
+/// <summary>The stage's effects in the gameplay scene: the judgement text, and the pooled tap, light and hold effects.</summary>
+public class EffectManagerTests
+{
+    /// <summary>A play whose stage effects are the scene's own (the quiet stand-in gives way to them), not a recording.</summary>
+    static GameHost PlayWithStageEffects(TestChart chart) =>
+        GameHost.Start(chart.Build(), beforeScene: _ => PlayServices.effects = new QuietPlayEffects());
+
+    static GameHost PlayWithStageEffects() => PlayWithStageEffects(TestChart.New().Tap("line1", 2f).Tap("line4", 40f));
+
+    static PoolObject PoolOf(GameObject? template)
+    {
+        Assert.NotNull(template);
+        return PoolingManager.Instance.poolObjects.Single(p => ReferenceEquals(p.template, template));
+    }
+
+    static TextCompliment Shown(EffectManager effects) => Assert.IsType<TextCompliment>(effects.curCompliment);
+
+    [Theory]
+    [InlineData(0, 12, false, "PERFECT", "x12")]
+    [InlineData(0, 1, false, "PERFECT", "")]   // a combo of one is no run yet
+    [InlineData(1, 12, false, "GREAT", "")]    // only Perfects show the count
+    [InlineData(3, 0, true, "MISS", "")]
+    public void The_judgement_text_shows_the_grade_and_under_a_Perfect_the_combo(int grade, int combo, bool fever, string text, string comboText)
+    {
+        GameHost play = PlayWithStageEffects();
+        EffectManager effects = EffectManager.Instance;
+        NoteCompliment compliment = play.controller.noteCompliments[grade];
+
+        effects.ShowTextCompliment(play.controller.curThemeColor.textCompliment, compliment, fever, combo, Vector3.Zero);
+        play.Tick();
+
+        TextCompliment shown = Shown(effects);
+        Assert.True(shown.gameObject.activeInHierarchy);
+        Assert.Same(effects.textComplimentParent, shown.transform.parent);
+        Assert.Equal(text, shown.textGrade!.text);
+        Assert.Equal(comboText, shown.textCombo!.text);
+        Assert.Contains(compliment.textColors, c => fever ? Brighter(shown.color, c) : shown.color == c);
+        Assert.Equal(fever, shown.childParticleSystem!.gameObject.activeInHierarchy);
+    }
+
+    static bool Brighter(Color shown, Color source) =>
+        shown.r >= source.r && shown.g >= source.g && shown.b >= source.b && shown.r + shown.g + shown.b > source.r + source.g + source.b;
+
+    [Fact]
+    public void A_play_shows_its_judgements_on_one_pooled_text_that_pops_in_fades_and_hides()
+    {
+        GameHost play = PlayWithStageEffects(TestChart.New().Taps("line1", 2f, 2.5f).Tap("line2", 3f).Tap("line4", 40f));
+        EffectManager effects = Assert.IsType<EffectManager>(PlayServices.effects);
+        PoolObject texts = PoolOf(play.controller.curThemeColor.textCompliment);
+
+        play.RunUntilAudioTime(2f);
+        play.TapLine("line1");
+        play.RunUntilAudioTime(2.5f);
+        play.TapLine("line1");
+        Assert.Equal(("PERFECT", "x2"), (Shown(effects).textGrade!.text, Shown(effects).textCombo!.text));
+        play.Tick(3);
+        Assert.True(Shown(effects).transform.localScale.X > 1f, "the text does not pop past its size");
+
+        play.RunUntilAudioTime(3.22f); // late, past Great
+        play.TapLine("line2");
+        Assert.Equal(("GOOD", ""), (Shown(effects).textGrade!.text, Shown(effects).textCombo!.text));
+
+        // Two judgements in one frame: the second replaces the first on the one pooled text.
+        effects.ShowTextCompliment(texts.template, play.controller.noteCompliments[1], false, 0, Vector3.Zero);
+        effects.ShowTextCompliment(texts.template, play.controller.noteCompliments[3], false, 0, Vector3.Zero);
+        Assert.Single(texts.pool);
+        Assert.Single(texts.pool, t => t.activeSelf);
+        Assert.Equal("MISS", Shown(effects).textGrade!.text);
+
+        play.RunSeconds(0.3f);
+        Assert.Equal(1f, Shown(effects).transform.localScale.X, 3);
+        play.RunSeconds(1f);
+        Assert.False(Shown(effects).gameObject.activeSelf, "the text never hid itself");
+    }
+
+    [Fact]
+    public void Tap_and_light_effects_reuse_their_particles_once_played_and_hold_glows_once_hidden()
+    {
+        GameHost play = PlayWithStageEffects();
+        EffectManager effects = EffectManager.Instance;
+        ComboColor colors = play.controller.curThemeColor;
+        PoolObject taps = PoolOf(colors.tapEffect), lights = PoolOf(colors.shortNoteTapEffect);
+        int warmTaps = taps.poolParticle.Count, warmLights = lights.poolParticle.Count;
+
+        // More at once than the pool was warmed with: one more copy; once they played out, no further copy.
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i <= warmTaps; i++) effects.SpawnTapEffect(new Vector3(-1.5f, 0.01f, 0f), colors, false);
+            for (int i = 0; i < warmLights; i++) effects.SpawnLightLineEffect(colors, Color.white, new Vector3(-1.5f, 0.01f, -10f));
+            Assert.All(taps.poolParticle, p => Assert.True(p.isPlaying && p.particleCount > 0));
+            play.RunSeconds(1f);
+        }
+        Assert.Equal(warmTaps + 1, taps.poolParticle.Count);
+        Assert.Equal(warmLights, lights.poolParticle.Count);
+        Assert.All(taps.poolParticle, p => Assert.False(p.isPlaying));
+
+        // The bursts take the judgement line's colours: its left end's on the left, its right end's on the right.
+        effects.SpawnTapEffect(new Vector3(-2.1f, 0.01f, 0f), colors, false);
+        effects.SpawnTapEffect(new Vector3(2.1f, 0.01f, 0f), colors, false);
+        ParticleSystem[] playing = taps.poolParticle.Where(p => p.isPlaying).ToArray();
+        Assert.Equal([colors.syncLineColor.Evaluate(0f), colors.syncLineColor.Evaluate(1f)], playing.Select(p => p.startColor).OrderBy(c => c.r));
+
+        var at = new Vector3(0.5f, 1f, -1f);
+        GameObject? glow = effects.SpawnHoldEffect(at, colors, false);
+        Assert.NotNull(glow);
+        Assert.True(glow.activeInHierarchy);
+        Assert.Equal(at, glow.transform.position);
+        Assert.NotSame(glow, effects.SpawnHoldEffect(at, colors, false));
+        glow.SetActive(false); // as the held note does on release
+        Assert.Same(glow, effects.SpawnHoldEffect(at, colors, false));
+        Assert.Same(colors.holdEffectFeverMode, PoolingManager.Instance.poolObjects
+            .Single(p => p.pool.Contains(effects.SpawnHoldEffect(at, colors, feverMode: true)!)).template);
+    }
+
+    [Fact]
+    public void The_stage_effects_serve_the_play_while_its_scene_is_loaded_and_leave_a_tests_own_in_place()
+    {
+        PlayWithStageEffects();
+        Assert.IsType<EffectManager>(PlayServices.effects);
+
+        SceneManager.Register("Elsewhere", _ => { });
+        SceneManager.LoadScene("Elsewhere");
+        GameEngine.Tick(0.02f);
+        Assert.IsType<QuietPlayEffects>(PlayServices.effects);
+
+        GameHost recorded = PlayFixture.WithOneTapNote(2f);
+        Assert.Same(recorded.effects, PlayServices.effects);
+    }
+}
