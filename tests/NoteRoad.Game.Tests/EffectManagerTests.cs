@@ -100,7 +100,18 @@ public class EffectManagerTests
         }
         Assert.Equal(warmTaps + 1, taps.poolParticle.Count);
         Assert.Equal(warmLights, lights.poolParticle.Count);
-        Assert.All(taps.poolParticle, p => Assert.False(p.isPlaying));
+        Assert.All(taps.poolParticle, p => Assert.False(p.isPlaying || p.gameObject.activeSelf, "a played burst is still shown"));
+        Assert.All(lights.poolParticle, p => Assert.False(p.gameObject.activeSelf, "a played streak is still shown"));
+
+        // A burst taken again after it played out but before it was hidden stays shown for its new play.
+        effects.SpawnTapEffect(new Vector3(-1.5f, 0.01f, 0f), colors, false);
+        play.RunSeconds(0.46f);
+        ParticleSystem reused = Assert.Single(taps.poolParticle, p => p.gameObject.activeSelf);
+        Assert.False(reused.isPlaying);
+        effects.SpawnTapEffect(new Vector3(-1.5f, 0.01f, 0f), colors, false);
+        play.RunSeconds(0.1f);
+        Assert.True(reused.gameObject.activeSelf && reused.isPlaying, "the burst was hidden early in its second play");
+        play.RunSeconds(1f);
 
         // The bursts take the judgement line's colours: its left end's on the left, its right end's on the right.
         effects.SpawnTapEffect(new Vector3(-2.1f, 0.01f, 0f), colors, false);

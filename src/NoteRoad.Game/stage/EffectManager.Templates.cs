@@ -134,6 +134,7 @@ public sealed partial class EffectManager
         burst.colorOverLifetime = FadeOut(0.5f);
         burst.simulationSpace = ParticleSimulationSpace.World;
         burst.maxParticles = sparks;
+        template.AddComponent<AutoDisable>().duration = 0.5f;
 
         ParticleSystem flash = Child(template, "Flash").AddComponent<ParticleSystem>();
         flash.sharedMaterial = Additive(name + "Flash");
@@ -202,6 +203,7 @@ public sealed partial class EffectManager
         streak.endSizeMultiplier = 0.5f;
         streak.colorOverLifetime = FadeOut(0.4f);
         streak.maxParticles = 40;
+        template.AddComponent<AutoDisable>().duration = 0.3f;
         return template;
     }
 }

@@ -96,10 +96,16 @@ public sealed partial class EffectManager : Singleton<EffectManager>, IPlayEffec
         }
     }
 
+    /// <summary>
+    /// Shows the effect afresh at <paramref name="pos"/>. One that played out but is not hidden yet is hidden first,
+    /// so its hiding timer starts again with the new play.
+    /// </summary>
     static void Play(ParticleSystem particles, Vector3 pos)
     {
+        GameObject effect = particles.gameObject;
+        effect.SetActive(false);
         particles.transform.position = pos;
-        particles.gameObject.SetActive(true);
+        effect.SetActive(true);
         particles.Play();
     }
 
