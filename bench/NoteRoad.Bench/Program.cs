@@ -1,5 +1,19 @@
 using BenchmarkDotNet.Running;
+using NoteRoad.Bench;
 
-// Run every benchmark, or pick with --filter '*Name*'. Release builds only:
+// A group name runs that group ("chart", "catalogue"); anything else goes to the switcher, so every benchmark can
+// be picked with --filter '*Name*'. Release builds only:
+// dotnet run -c Release --project bench/NoteRoad.Bench -- chart
 // dotnet run -c Release --project bench/NoteRoad.Bench -- --filter '*'
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+switch (args.FirstOrDefault())
+{
+    case "chart":
+        BenchmarkRunner.Run<ChartBenchmarks>(args: args[1..]);
+        break;
+    case "catalogue":
+        BenchmarkRunner.Run<CatalogueBenchmarks>(args: args[1..]);
+        break;
+    default:
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        break;
+}

@@ -8,6 +8,7 @@ public static class Input
 {
     static readonly List<ITouchSource> touchSources = new();
     static readonly List<IKeyboardSource> keyboardSources = new();
+    static readonly List<IPointerSource> pointerSources = new();
     static readonly List<Touch> touches = new();
     static readonly List<char> typed = new();
     static readonly int keyCount = Enum.GetValues<Key>().Length;
@@ -21,10 +22,18 @@ public static class Input
     /// <summary>Characters typed this frame.</summary>
     public static IReadOnlyList<char> typedText => typed;
 
+    /// <summary>Where the mouse pointer is (render pixels, origin bottom left), pressed or not.</summary>
+    public static System.Numerics.Vector2 mousePosition { get; private set; }
+    /// <summary>Wheel movement this frame in notches; y &gt; 0 is the wheel turned away from the player (scroll up).</summary>
+    public static System.Numerics.Vector2 mouseScrollDelta { get; private set; }
+
     public static void AddTouchSource(ITouchSource source) { if (!touchSources.Contains(source)) touchSources.Add(source); }
     public static void RemoveTouchSource(ITouchSource source) => touchSources.Remove(source);
     public static void AddKeyboardSource(IKeyboardSource source) { if (!keyboardSources.Contains(source)) keyboardSources.Add(source); }
     public static void RemoveKeyboardSource(IKeyboardSource source) => keyboardSources.Remove(source);
+
+    public static void AddPointerSource(IPointerSource source) { if (!pointerSources.Contains(source)) pointerSources.Add(source); }
+    public static void RemovePointerSource(IPointerSource source) => pointerSources.Remove(source);
 
     public static bool GetKey(Key key) => keysNow[(int)key];
     public static bool GetKeyDown(Key key) => keysNow[(int)key] && !keysBefore[(int)key];
@@ -45,13 +54,23 @@ public static class Input
         }
         touches.Clear();
         for (int s = 0; s < touchSources.Count; s++) touchSources[s].Poll(touches);
+        mouseScrollDelta = default;
+        for (int s = 0; s < pointerSources.Count; s++)
+        {
+            if (!pointerSources[s].TryRead(out System.Numerics.Vector2 position, out System.Numerics.Vector2 scroll)) continue;
+            mousePosition = position;
+            mouseScrollDelta += scroll;
+        }
     }
 
     internal static void Reset()
     {
         touchSources.Clear();
         keyboardSources.Clear();
+        pointerSources.Clear();
         touches.Clear();
+        mousePosition = default;
+        mouseScrollDelta = default;
         typed.Clear();
         Array.Clear(keysNow);
         Array.Clear(keysBefore);

@@ -48,3 +48,10 @@ public interface IKeyboardSource
     /// <summary>Characters typed since the last frame (for text fields).</summary>
     void ReadTypedText(List<char> into) { }
 }
+
+/// <summary>A pointer that can hover and scroll (the mouse); polled once a frame.</summary>
+public interface IPointerSource
+{
+    /// <summary>The pointer's position in render pixels and the wheel's movement since the last frame, in notches.</summary>
+    bool TryRead(out Vector2 position, out Vector2 scrollDelta);
+}

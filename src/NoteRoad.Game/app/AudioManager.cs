@@ -26,7 +26,7 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     // The looping fade, and the volume fade running now (a fade-out, or one step of the looping fade).
     Routine? fadeRoutine;
-    Routine? volumeFade;
+    Tween? volumeFade;
 
     protected override void OnSingletonAwake() => mainAudio = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
 
@@ -80,7 +80,7 @@ public sealed class AudioManager : Singleton<AudioManager>
     {
         if (mainAudio == null) return;
         float timeLeft = AudioDuration() - AudioTime();
-        StartVolumeFade(0f, MathF.Min(2f, timeLeft), Easing.OutQuad);
+        StartVolumeFade(0f, MathF.Min(2f, timeLeft), Ease.OutQuad);
     }
 
     public float AudioTime() => mainAudio != null ? mainAudio.time : 0f;
@@ -104,9 +104,9 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// </summary>
     IEnumerator RoutineFadeInFadeOut()
     {
-        StartVolumeFade(1f, 1f, Easing.Linear);
+        StartVolumeFade(1f, 1f, Ease.Linear);
         yield return Wait.Seconds(AudioDuration() - 1.5f);
-        StartVolumeFade(0f, 1f, Easing.Linear);
+        StartVolumeFade(0f, 1f, Ease.Linear);
         yield return Wait.Seconds(1.5f);
         fadeRoutine = StartRoutine(RoutineFadeInFadeOut());
     }
@@ -129,35 +129,19 @@ public sealed class AudioManager : Singleton<AudioManager>
     void StopFades()
     {
         StopRoutine(fadeRoutine);
-        StopRoutine(volumeFade);
-        fadeRoutine = volumeFade = null;
+        volumeFade?.Kill();
+        fadeRoutine = null;
+        volumeFade = null;
     }
 
-    void StartVolumeFade(float to, float duration, Easing easing)
+    void StartVolumeFade(float to, float duration, Ease ease)
     {
-        StopRoutine(volumeFade);
-        volumeFade = StartRoutine(VolumeFade(to, duration, easing));
-    }
-
-    /// <summary>Moves the music's volume to <paramref name="to"/> over <paramref name="duration"/> seconds of game time.</summary>
-    IEnumerator VolumeFade(float to, float duration, Easing easing)
-    {
+        volumeFade?.Kill();
         AudioSource? music = mainAudio;
-        if (music == null) yield break;
-        float from = music.volume;
-        float elapsed = 0f;
-        while (elapsed < duration)
-        {
-            yield return null;
-            elapsed += Time.deltaTime;
-            float k = MathF.Min(1f, elapsed / duration);
-            if (easing == Easing.OutQuad) k = 1f - (1f - k) * (1f - k);
-            music.volume = from + (to - from) * k;
-        }
-        music.volume = to;
+        if (music == null) return;
+        // Game time, so a paused game holds its fades.
+        volumeFade = Tween.To(() => music.volume, v => music.volume = v, to, duration).SetEase(ease).SetTarget(this);
     }
-
-    enum Easing { Linear, OutQuad }
 
     sealed class EffectsOn : ISoundEffectsSetting
     {

@@ -1,0 +1,32 @@
+using System.Globalization;
+
+namespace NoteRoad.Content;
+
+/// <summary>
+/// The shared start of the header-addressed catalogues (songs, themes): the grid, its record count, and the
+/// lower-cased header of each column, failing as a whole when a header is missing or the text holds no line.
+/// </summary>
+internal static class CatalogueGrid
+{
+    /// <summary>The grid and its headers; a readable fault instead when the text is not a catalogue.</summary>
+    public static string? Open(string csvText, out string?[,] grid, out int recordCount, out string[] headers)
+    {
+        grid = CSVReader.SplitCsvGrid(csvText);
+        recordCount = CSVReader.DataRowCount(grid);
+        headers = [];
+        if (recordCount < 0) return "The catalogue holds no line.";
+        int width = CSVReader.ColumnCount(grid);
+        headers = new string[width];
+        for (int x = 0; x < width; x++)
+        {
+            string? header = grid[x, 0];
+            if (header == null) return $"Column {x + 1} of the catalogue has no header.";
+            headers[x] = header.ToLowerInvariant();
+        }
+        return null;
+    }
+
+    /// <summary>A strict whole-number parse: surrounding blanks and a sign allowed, nothing else.</summary>
+    public static bool TryParseInt(string? cell, out int value) =>
+        int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+}
