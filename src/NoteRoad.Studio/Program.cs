@@ -9,6 +9,7 @@ return command switch
 {
     "chart" => ChartCommands.Run(args[1..], Console.Out, Console.Error),
     "devsong" => DevSongCommand.Run(args[1..], Console.Out, Console.Error),
+    "build" => BuildCommand.Run(args[1..], Console.Out, Console.Error),
     _ => Usage(),
 };
 
@@ -16,5 +17,6 @@ static int Usage()
 {
     Console.Error.WriteLine("usage: NoteRoad.Studio chart encrypt|decrypt|check FILE [options]");
     Console.Error.WriteLine("       NoteRoad.Studio devsong [--out DIR] [--wav FILE]");
+    Console.Error.WriteLine("       NoteRoad.Studio build [--content DIR] [--out DIR] [--song NAME]... [--no-audio]");
     return 2;
 }
