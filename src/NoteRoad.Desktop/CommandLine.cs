@@ -33,6 +33,8 @@ internal static class CommandLine
             static (o, v) => ReadSize(v, "--window", (w, h) => { o.windowWidth = w; o.windowHeight = h; })),
         new("--resize", "WxH", $"resize the window to W × H after {DesktopOptions.ResizeFrame} frames",
             static (o, v) => ReadSize(v, "--resize", (w, h) => o.resize = (w, h))),
+        new("--click", "X,Y@FRAME", "click the window at X,Y (pixels from the top left) on frame FRAME; may repeat",
+            static (o, v) => ReadClick(v, o)),
         // The play options (--song, --chart, --audio, --autoplay, --report) are described with the play itself.
         .. PlayOptions.All.Select(static p => new Option(p.name, p.valueName, p.help, (o, v) => p.apply(o.play, v))),
     ];
@@ -94,6 +96,8 @@ internal static class CommandLine
             return "--screenshot needs --frames N or --screenshot-frame N to know when to take it.";
         if (o.screenshotFrame != null && o.frames != null && o.screenshotFrame > o.frames)
             return $"--screenshot-frame {o.screenshotFrame} comes after the last frame ({o.frames}).";
+        foreach ((_, _, int frame) in o.clicks)
+            if (o.frames != null && frame > o.frames) return $"--click on frame {frame} comes after the last frame ({o.frames}).";
         return o.play.CheckCombination();
     }
 
@@ -143,6 +147,21 @@ internal static class CommandLine
         if (equals <= 0) return $"--set needs KEY=VALUE, not '{text}'.";
         o.settingOverrides.Add((text[..equals].Trim(), text[(equals + 1)..]));
         return null;
+    }
+
+    static string? ReadClick(string text, DesktopOptions o)
+    {
+        int at = text.IndexOf('@');
+        string[] point = (at > 0 ? text[..at] : "").Split(',');
+        if (at > 0 && point.Length == 2 &&
+            int.TryParse(point[0], NumberStyles.None, CultureInfo.InvariantCulture, out int x) &&
+            int.TryParse(point[1], NumberStyles.None, CultureInfo.InvariantCulture, out int y) &&
+            int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame >= 1)
+        {
+            o.clicks.Add((x, y, frame));
+            return null;
+        }
+        return $"--click needs a window point and a frame such as 270,830@60, not '{text}'.";
     }
 
     static string? ReadPng(string text, Action<string> set)

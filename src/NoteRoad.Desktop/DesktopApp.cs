@@ -82,7 +82,7 @@ internal sealed class DesktopApp
                 frame++;
                 if (options.resize is (int w, int h) && frame == DesktopOptions.ResizeFrame) window.Resize(w, h);
                 if (options.screenshotPath != null && frame == (options.screenshotFrame ?? options.frames)) window.RequestScreenshot(options.screenshotPath);
-                window.Present(CurrentCanvas());
+                window.Present(UICanvas.drawList);
             }
             RaylibAudio.Close();
             return ReportScreenshot(window);
@@ -101,6 +101,8 @@ internal sealed class DesktopApp
     {
         (int width, int height) = StartResolution.ForWindow(Screen.displayWidth, Screen.displayHeight);
         Screen.SetResolution(width, height);
+        UICanvas.Install();
+        if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
         // The game's own scenes take this place once they are wired in; until then the demo scene shows the renderer.
         DemoScene.Register();
         SceneManager.LoadScene(DemoScene.Name);
@@ -111,9 +113,6 @@ internal sealed class DesktopApp
     /// virtual players keep time silently (headless runs always use them, so they are reproducible).
     /// </summary>
     static void OpenAudio() => RaylibAudio.Open();
-
-    /// <summary>The UI canvas's draw list for this frame.</summary>
-    static UIDrawList? CurrentCanvas() => DemoScene.canvas?.drawList;
 
     bool Done(int frame) => interrupted || (options.frames is int limit && frame >= limit);
 

@@ -21,6 +21,8 @@ internal sealed class DesktopOptions
     public int windowHeight = 960;
     /// <summary>Resize the window to this size once <see cref="ResizeFrame"/> frames ran (window tests).</summary>
     public (int width, int height)? resize;
+    /// <summary>Clicks at window points (pixels from the top left) on given frames (<c>--click X,Y@FRAME</c>, window tests).</summary>
+    public readonly List<(int x, int y, int frame)> clicks = new();
 
     public const int ResizeFrame = 10;
 

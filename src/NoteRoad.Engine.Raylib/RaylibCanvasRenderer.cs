@@ -97,7 +97,7 @@ internal sealed class RaylibCanvasRenderer
                 DrawQuad(target, color, command.rotation);
                 break;
             case UIDrawKind.Text when !string.IsNullOrEmpty(command.text):
-                text.DrawInBox(command.text, target, command.fontSize * scale, color, command.alignment);
+                text.DrawInBox(command.text, target, command.fontSize * scale, color, command.alignment, command.rotation);
                 break;
         }
     }

@@ -40,11 +40,16 @@ public sealed class RaylibWindow : IDisposable
         scene = new RaylibSceneRenderer(textures);
         canvas = new RaylibCanvasRenderer(textures, text);
         mouse = new MouseTouchSource(() => letterbox);
+        pointer = new MousePointerSource(() => letterbox);
         keyboard = new RaylibKeyboardSource();
+        // Best fit and layout measure with the font that draws; headless runs keep the estimate.
+        UIText.measurer = text.metrics;
         UpdateDisplaySize();
     }
 
     public MouseTouchSource mouse { get; }
+    /// <summary>The mouse's position and wheel, for hovering and scrolling lists.</summary>
+    public MousePointerSource pointer { get; }
     public RaylibKeyboardSource keyboard { get; }
     public int width => GetScreenWidth();
     public int height => GetScreenHeight();
@@ -55,10 +60,11 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Where the game's picture sits in the window now.</summary>
     public Letterbox letterbox => new(GetScreenWidth(), GetScreenHeight(), Screen.width, Screen.height);
 
-    /// <summary>Registers the mouse and keyboard with the engine's <see cref="Input"/>.</summary>
+    /// <summary>Registers the mouse (button and wheel) and keyboard with the engine's <see cref="Input"/>.</summary>
     public void AttachInput()
     {
         Input.AddTouchSource(mouse);
+        Input.AddPointerSource(pointer);
         Input.AddKeyboardSource(keyboard);
     }
 
@@ -152,7 +158,10 @@ public sealed class RaylibWindow : IDisposable
         if (disposed) return;
         disposed = true;
         Input.RemoveTouchSource(mouse);
+        Input.RemovePointerSource(pointer);
         Input.RemoveKeyboardSource(keyboard);
+        // The metrics point into the font about to be unloaded.
+        if (UIText.measurer == text.metrics) UIText.measurer = EstimatedTextMeasurer.Instance;
         textures.Dispose();
         text.Dispose();
         if (target.Id != 0) UnloadRenderTexture(target);

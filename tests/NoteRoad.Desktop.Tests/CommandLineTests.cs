@@ -73,6 +73,11 @@ public class CommandLineTests
     [InlineData("--screenshot-frame needs --screenshot", "--screenshot-frame", "5")]
     [InlineData("--screenshot needs --frames N or --screenshot-frame N", "--screenshot", "a.png")]
     [InlineData("comes after the last frame", "--frames", "5", "--screenshot", "a.png", "--screenshot-frame", "9")]
+    [InlineData("--click needs a window point and a frame", "--click", "270,830")]
+    [InlineData("--click needs a window point and a frame", "--click", "270;830@60")]
+    [InlineData("--click needs a window point and a frame", "--click", "-5,830@60")]
+    [InlineData("--click needs a window point and a frame", "--click", "270,830@0")]
+    [InlineData("--click on frame 80 comes after the last frame (64)", "--frames", "64", "--click", "270,830@80")]
     public void A_bad_command_line_says_what_is_wrong(string expected, params string[] args)
     {
         CommandLine.Result result = CommandLine.Parse(args);
@@ -82,11 +87,19 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Clicks_are_kept_in_order_as_window_points_and_frames()
+    {
+        DesktopOptions o = CommandLine.Parse(["--click", "270,830@60", "--click=12,0@1"]).options!;
+
+        Assert.Equal([(270, 830, 60), (12, 0, 1)], o.clicks);
+    }
+
+    [Fact]
     public void Usage_lists_every_option()
     {
         string usage = CommandLine.Usage();
 
-        foreach (string option in new[] { "--headless", "--fixed-dt S", "--frames N", "--screenshot FILE", "--data-dir DIR", "--settings FILE", "--window WxH", "--help" })
+        foreach (string option in new[] { "--headless", "--fixed-dt S", "--frames N", "--screenshot FILE", "--data-dir DIR", "--settings FILE", "--window WxH", "--click X,Y@FRAME", "--help" })
             Assert.Contains(option, usage);
     }
 }

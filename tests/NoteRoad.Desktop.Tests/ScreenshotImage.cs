@@ -53,6 +53,33 @@ internal sealed class ScreenshotImage
         return lit;
     }
 
+    /// <summary>The mean brightness (0..255) of a rectangle, x0..x1 and y0..y1 exclusive.</summary>
+    public double MeanBrightness(int x0, int y0, int x1, int y1)
+    {
+        double sum = 0;
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            (byte r, byte g, byte b) = this[x, y];
+            sum += 0.299 * r + 0.587 * g + 0.114 * b;
+        }
+        return sum / ((x1 - x0) * (y1 - y0));
+    }
+
+    /// <summary>How many pixels of a rectangle differ from <paramref name="other"/>'s by more than a little.</summary>
+    public int PixelsDifferingFrom(ScreenshotImage other, int x0, int y0, int x1, int y1)
+    {
+        int differing = 0;
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            (byte r, byte g, byte b) = this[x, y];
+            (byte r2, byte g2, byte b2) = other[x, y];
+            if (Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(b - b2) > 24) differing++;
+        }
+        return differing;
+    }
+
     /// <summary>Distinct colours and the spread (standard deviation) of brightness in a rectangle.</summary>
     public (int distinctColours, double brightnessSpread) Describe(int x0, int y0, int x1, int y1)
     {

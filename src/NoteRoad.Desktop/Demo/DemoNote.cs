@@ -11,7 +11,21 @@ internal sealed class DemoNote : Component
     public float[] lines = [];
     public Color[] lineColors = [];
     public ParticleSystem? hitEffect;
+    /// <summary>Told when the box crosses the sync line.</summary>
+    public DemoHud? hud;
     int line;
+    int startLine;
+    float startZ;
+
+    /// <summary>Places the box and remembers the place as where <see cref="Restart"/> sends it back to.</summary>
+    public void PlaceAtStart(int lineIndex, float z)
+    {
+        startLine = lineIndex;
+        startZ = z;
+        Place(lineIndex, z);
+    }
+
+    public void Restart() => Place(startLine, startZ);
 
     public void Place(int lineIndex, float z)
     {
@@ -35,6 +49,7 @@ internal sealed class DemoNote : Component
 
     void Hit(float x)
     {
+        hud?.NoteHit();
         if (hitEffect == null) return;
         hitEffect.transform.localPosition = new Vector3(x, 0.1f, 0f);
         hitEffect.startColor = lineColors[line];

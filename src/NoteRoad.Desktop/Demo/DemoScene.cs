@@ -6,7 +6,8 @@ namespace NoteRoad.Desktop.Demo;
 /// <summary>
 /// A small scene built in code that shows the renderer at work until the game's own scenes are wired in: the road
 /// with its four lines and the sync line, boxes travelling towards the player with sparks where they cross the sync
-/// line, a long-note band whose passed part is masked away, moving beat lines, a sky, world text and a button.
+/// line, a long-note band whose passed part is masked away, moving beat lines, a sky, world text, and an overlay
+/// of UI elements (<see cref="DemoHud"/>).
 /// </summary>
 internal static class DemoScene
 {
@@ -22,16 +23,14 @@ internal static class DemoScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    /// <summary>The overlay of the demo scene, once it is loaded.</summary>
-    public static DemoCanvas? canvas { get; private set; }
-
     static void Build(Scene scene)
     {
         BuildCamera();
         BuildSky();
         BuildRoad();
         ParticleSystem sparks = BuildHitEffect();
-        BuildNotes(sparks);
+        DemoHud hud = new GameObject("HUD").AddComponent<DemoHud>();
+        BuildNotes(sparks, hud);
         BuildLongNote();
         BuildSideSparks(-RoadHalfWidth - 0.3f);
         BuildSideSparks(RoadHalfWidth + 0.3f);
@@ -43,8 +42,6 @@ internal static class DemoScene
         text.fontSize = 16;
         text.color = new Color(1f, 1f, 1f, 0.95f);
         text.material.SetColor(Material.GlowColorKey, new Color(0.9f, 0.3f, 1f));
-
-        canvas = new GameObject("Canvas").AddComponent<DemoCanvas>();
     }
 
     static void BuildCamera()
@@ -112,7 +109,7 @@ internal static class DemoScene
         Across("Sync line", new Vector3(0f, 0.02f, 0f), RoadHalfWidth, 0.12f, new Color(0.9f, 0.97f, 1f), syncMaterial);
     }
 
-    static void BuildNotes(ParticleSystem sparks)
+    static void BuildNotes(ParticleSystem sparks, DemoHud hud)
     {
         var noteMaterial = new Material(Color.white, name: "Note");
         for (int i = 0; i < 7; i++)
@@ -129,7 +126,9 @@ internal static class DemoScene
             note.lines = lines;
             note.lineColors = lineColors;
             note.hitEffect = sparks;
-            note.Place(i % lines.Length, 8f + i * 8.3f);
+            note.hud = hud;
+            note.PlaceAtStart(i % lines.Length, 8f + i * 8.3f);
+            hud.notes.Add(note);
         }
     }
 

@@ -22,6 +22,20 @@ public static partial class GameUtils
     /// <summary>The packaged data folder, "/" and <paramref name="fileName"/>.</summary>
     public static string GetStreamingAssetPathForWWW(string fileName) => NoteRoad.Engine.Folders.packagedDataPath + "/" + fileName;
 
+    /// <summary>
+    /// A new copy of a screen-element template under <paramref name="parent"/>, at unit scale with no rotation; none
+    /// when the template is absent. Screen elements are built by code, so a template is the function that builds one.
+    /// </summary>
+    public static T? CreateUIItem<T>(Func<T>? template, NoteRoad.Engine.UI.UIElement parent) where T : NoteRoad.Engine.UI.UIElement
+    {
+        if (template == null) return null;
+        T item = template();
+        item.SetParent(parent);
+        item.localScale = System.Numerics.Vector3.One;
+        item.rotation = 0f;
+        return item;
+    }
+
     [GeneratedRegex("[^A-Za-z0-9_. ]+")]
     private static partial Regex NotAllowed();
 }

@@ -1,0 +1,139 @@
+using System.Collections;
+using Brenvik;
+using NoteRoad.Content;
+using NoteRoad.Engine;
+
+namespace NoteRoad.App;
+
+/// <summary>
+/// The application shell: an app-wide single instance that survives every scene load. It owns the player profile,
+/// the catalogues and the song chosen for play with its audio and chart, which the play session reads.
+/// <para>
+/// This part holds what a play needs: the profile (loaded and saved through <see cref="UserDataStorage"/>), the
+/// catalogues and current song, and <see cref="InitForTesting"/>, which loads the built-in development song when the
+/// gameplay scene starts with nothing chosen. The start-up sequence, the scene changes, song loading with its retry
+/// and sign-in join this class as further partial files (GameManager.Startup.cs, GameManager.Scenes.cs, ...).
+/// </para>
+/// </summary>
+public sealed partial class GameManager : Singleton<GameManager>
+{
+    /// <summary>The development song in the packaged resources: Songs/test.mp3 and its chart Songs/test.txt.</summary>
+    public const string DevelopmentSong = "Songs/test";
+    /// <summary>The built-in theme catalogue in the packaged data folder.</summary>
+    public const string ThemeCatalogueFile = "themesconfig.csv";
+
+    /// <summary>Audio of the song chosen for play.</summary>
+    public Engine.AudioClip? curAudioclip;
+    /// <summary>Chart of the song chosen for play.</summary>
+    public ContentData? curContentData;
+    /// <summary>The song chosen for play; none until one is chosen.</summary>
+    public SongData? curSongData;
+    /// <summary>The song catalogue as fetched.</summary>
+    public SongData[]? songDatas;
+    /// <summary>The song catalogue built into the game: the built-in version of each song.</summary>
+    public static SongData[]? localSongDatas;
+    public List<StoryData>? storyDatas;
+    public ThemeData[]? themeDatas;
+    /// <summary>Set when both song catalogues have arrived.</summary>
+    public bool getSongConfigFinish;
+    /// <summary>True at creation; nothing reads it.</summary>
+    public bool firstLoading = true;
+
+    static GameManager() => GameEngine.Initialized += () => localSongDatas = null;
+
+    protected override bool persistent => true;
+
+    /// <summary>The one live profile. Replacing it (a cloud copy after sign-in) replaces it for every reader.</summary>
+    public UserData userData
+    {
+        get => UserDataStorage.userData ?? UserDataStorage.LoadUserData();
+        set => UserDataStorage.userData = value;
+    }
+
+    protected override void OnSingletonAwake()
+    {
+        // Loading saves at once, so a first launch writes its fresh profile straight away; it also points the sound
+        // effects at the loaded profile's switch.
+        LoadUserData();
+        SaveUserData();
+    }
+
+    public void LoadUserData() => UserDataStorage.LoadUserData();
+
+    public void SaveUserData() => UserDataStorage.SaveUserData();
+
+    /// <summary>Replaces the profile with a fresh one without saving it.</summary>
+    public void ClearUserData() => UserDataStorage.ClearUserData();
+
+    /// <summary>The current song's audio, read by the play session.</summary>
+    public Engine.AudioClip? AudioClip() => curAudioclip;
+
+    /// <summary>The current song's chart, read by the play session.</summary>
+    public ContentData? ContentData() => curContentData;
+
+    /// <summary>The built-in version of song <paramref name="songId"/>; 1 when the built-in catalogue does not have it.</summary>
+    public int GetLocalVersion(int songId)
+    {
+        SongData[]? local = localSongDatas;
+        if (local == null) return 1;
+        for (int i = 0; i < local.Length; i++)
+            if (local[i].songId == songId) return local[i].version;
+        return 1;
+    }
+
+    /// <summary>Waits 3 seconds of game time, then runs <paramref name="action"/>.</summary>
+    public IEnumerator IEWaiting(Action? action)
+    {
+        yield return Wait.Seconds(3f);
+        action?.Invoke();
+    }
+
+    /// <summary>
+    /// For a gameplay scene started with no song chosen (a developer starting it directly): loads the theme
+    /// catalogue and the built-in development song's audio and chart, makes the audio the music's clip, and calls
+    /// back. What cannot be loaded is logged and left empty; the callback runs either way.
+    /// </summary>
+    public void InitForTesting(Action? callback)
+    {
+        string? themesText = Folders.ReadPackagedDataText(ThemeCatalogueFile);
+        if (themesText == null)
+        {
+            Log.Error($"InitForTesting: the theme catalogue \"{ThemeCatalogueFile}\" is missing from the packaged data.");
+        }
+        else
+        {
+            ThemeData[]? themes = ThemeConfig.GetThemesData(themesText, out string themesError);
+            if (themes != null) themeDatas = themes;
+            else Log.Error($"InitForTesting: the theme catalogue \"{ThemeCatalogueFile}\" could not be read: {themesError}");
+        }
+
+        string? audioPath = Folders.FindResource(DevelopmentSong, ".mp3");
+        if (audioPath == null)
+        {
+            Log.Error($"InitForTesting: the development song \"{DevelopmentSong}.mp3\" is missing from the packaged resources.");
+        }
+        else
+        {
+            Engine.AudioClip? clip = Engine.AudioClip.FromFile(audioPath, out string audioError);
+            if (clip == null)
+            {
+                Log.Error("InitForTesting: the development song's audio could not be read: " + audioError);
+            }
+            else
+            {
+                curAudioclip = clip;
+                AudioManager.Instance.SetAudio(clip);
+            }
+        }
+
+        string? chartText = Folders.LoadResourceText(DevelopmentSong, ".txt");
+        if (chartText == null)
+            Log.Error($"InitForTesting: the development chart \"{DevelopmentSong}.txt\" is missing from the packaged resources.");
+        else if (ChartText.TryRead(chartText, ChartCheck.DefaultLineNames, out ContentData chart, out string chartError))
+            curContentData = chart;
+        else
+            Log.Error("InitForTesting: the development chart could not be read: " + chartError);
+
+        callback?.Invoke();
+    }
+}

@@ -1,0 +1,15 @@
+namespace NoteRoad.App;
+
+/// <summary>
+/// Where the profile reports changes of star currency and lives (the analytics user-property tracker).
+/// The tracker puts itself into <see cref="UserData.currencyTracker"/> when it starts.
+/// </summary>
+public interface IUserCurrencyTracker
+{
+    void AddStarEarn(int amount);
+    void AddStarSpend(int amount);
+    void SetStarNow(int value);
+    void AddLifeEarn(int amount);
+    void AddLifeSpend(int amount);
+    void SetLifeNow(int value);
+}

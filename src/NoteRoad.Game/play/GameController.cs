@@ -1,0 +1,450 @@
+using System.Collections;
+using System.Numerics;
+using Brenvik;
+using NoteRoad.App;
+using NoteRoad.Engine;
+using NoteRoad.Stage;
+
+namespace NoteRoad.Play;
+
+/// <summary>
+/// Runs one play session: one playing of one song, from the moment the gameplay scene opens until the result screen.
+/// It prepares the road, pools and counters from the shell's chart, waits for the player, starts the music after the
+/// chart's delay and then drives the session once per frame until the song ends, the lives run out or the player
+/// gives up. The work inside the frame is split by concern: spawning and chart events, touches and judgement,
+/// scoring and lives, and themes, each in its own part of this class.
+/// </summary>
+public sealed partial class GameController : Singleton<GameController>
+{
+    /// <summary>The combo that must be exceeded for fever mode when the chart names none.</summary>
+    public const int defaultPerfectCombo = 30;
+
+    /// <summary>Revive offers a session starts with.</summary>
+    const int ContinuesPerSession = 5;
+
+    // ---- Scene settings: given by the scene definition, not changed by play.
+
+    /// <summary>The judgement grades in the order Perfect, Great, Good, Miss.</summary>
+    public NoteCompliment[] noteCompliments = [];
+    /// <summary>Road units; height of the note space above the road at the start, and of hold effects.</summary>
+    public float noteAppearHeight;
+    /// <summary>Seconds (at the start speed) a note may travel past the judgement line before it is missed.</summary>
+    public float missedNoteDuration = 0.3f;
+    /// <summary>Seconds of the colour blend when fever mode starts or ends.</summary>
+    public float lerpSkyColorDuration = 0.5f;
+    /// <summary>The layers of the lines' tap areas, which touch rays are tested against.</summary>
+    public int tapAreaLayer;
+    /// <summary>Road units the road rolls back when the lives run out.</summary>
+    public float retryDistance = 30f;
+    /// <summary>Road units; the width of one line.</summary>
+    public float tileWidth = 1f;
+    /// <summary>The lines, in order from one side of the road to the other.</summary>
+    public LineProperties[] linesInput = [];
+
+    // Names of the chart's event channels and level parameters; the charts use the same names.
+    public string inputTouchLR = "TouchLR";
+    public string inputTouchUD = "TouchUD";
+    public string inputVibration = "Vibration";
+    public string inputPerfect = "Perfect";
+    public string inputSpeed = "Speed";
+    public string inputSideFx = "SideFx";
+    public string inputThemeID = "ThemeID";
+    public string inputPerfectCombo = "PerfectCombo";
+    public string inputStartSpeed = "StartSpeed";
+    public string inputStartThemeID = "StartThemeID";
+    public string inputDelayStart = "DelayStart";
+    public string inputStartSideFX = "StartSideFX";
+
+    // ---- Taken from the chart at preparation.
+
+    public NoteData[] notesData = [];
+    public NoteData[] noteTouchLRs = [];
+    public NoteData[] noteTouchUDs = [];
+    public NoteData[] noteVibrations = [];
+    public NoteData[] notePerfects = [];
+    public NoteData[] noteSpeeds = [];
+    public NoteData[] noteSideFX = [];
+    public NoteData[] noteThemeIDs = [];
+    public int perfectCombo = defaultPerfectCombo;
+    /// <summary>Road units per second at the start.</summary>
+    public float startSpeed;
+    public string startThemeId = "";
+    /// <summary>Seconds between the start of play and the start of the music.</summary>
+    public float delayStart;
+    public float startSidefx;
+
+    // ---- Running state.
+
+    public GameState gameState = GameState.Loading;
+    /// <summary>Index in <see cref="notesData"/> of the next note to put on the road.</summary>
+    public int curNoteIndex;
+    public int curNoteSpeedId;
+    public int curNoteColorId;
+    public int curNoteSideFXId;
+    public bool cameraUpDownEffectOn;
+    public bool cameraLeftRightEffectOn;
+    /// <summary>Tap notes on the road, in spawn order (which is the chart's time order).</summary>
+    public List<ShortNote> shortNotesActivated = new();
+    /// <summary>Long notes on the road, in spawn order.</summary>
+    public List<LongNote> longNotesActivated = new();
+    public LongNote? lastLongNote;
+    /// <summary>Playing time in seconds, summed from frame times while playing; the base of progress.</summary>
+    public float timePlayed;
+    /// <summary>World z: a note whose end passes this depth is missed.</summary>
+    public float missNotePosition;
+    /// <summary>Seconds to wait before the music starts or restarts.</summary>
+    public float curWaitForPlayAudio;
+    /// <summary>Audio position, seconds, at which the music starts or restarts.</summary>
+    public float reviveAudioTime;
+    public float pauseAudioTime;
+    /// <summary>Seconds: the duration of the last missed long note; 0 after a missed tap note.</summary>
+    public float lastNoteDuration;
+    public ObstacleType lastMissObstacle;
+    /// <summary>Revive offers left in this session.</summary>
+    public int continueCount = ContinuesPerSession;
+    /// <summary>Finger numbers of the self-playing mode.</summary>
+    public int autoFingerIndex = 100;
+    public InputManager? inputManager;
+
+    Routine? playAudioRoutine;
+    Routine? endRoutine;
+
+    /// <summary>Raised for every graded tap and every note that passed the miss depth.</summary>
+    public event Action<NoteJudgement>? noteJudged;
+
+    /// <summary>Raised when the session's result screen opens.</summary>
+    public event Action<PlayOutcome>? sessionEnded;
+
+    PlayOutcome pendingOutcome;
+
+    /// <summary>The road currently shown; the session always has one once reset.</summary>
+    static RoadBase road => RoadController.Instance.curRoad!;
+
+    static UserData userData => GameManager.Instance.userData;
+
+    protected override void Start()
+    {
+        gameState = GameState.Loading;
+        inputManager = GetComponent<InputManager>() ?? AddComponent<InputManager>();
+        inputManager.OnTouchBegin += InputManager_OnTouchBegin;
+        inputManager.OnTouch += InputManager_OnTouch;
+        inputManager.OnTouchEnd += InputManager_OnTouchEnd;
+
+        GameManager shell = GameManager.Instance;
+        if (shell.curContentData != null || shell.songDatas != null) GetDataCompleted();
+        else shell.InitForTesting(GetDataCompleted);
+    }
+
+    protected override void OnSingletonDestroy()
+    {
+        if (inputManager == null) return;
+        inputManager.OnTouchBegin -= InputManager_OnTouchBegin;
+        inputManager.OnTouch -= InputManager_OnTouch;
+        inputManager.OnTouchEnd -= InputManager_OnTouchEnd;
+    }
+
+    /// <summary>Reads the shell's chart: playable notes, event channels and level parameters; then resets.</summary>
+    public void GetDataCompleted()
+    {
+        ContentData? chart = GameManager.Instance.curContentData;
+        if (chart == null)
+        {
+            Log.Error("GameController: the shell holds no chart to play.");
+            chart = new ContentData();
+        }
+
+        notesData = chart.GetNotesData(linesInput);
+
+        noteTouchLRs = chart.GetNotesDataFromChannel(inputTouchLR);
+        noteTouchUDs = chart.GetNotesDataFromChannel(inputTouchUD);
+        noteVibrations = chart.GetNotesDataFromChannel(inputVibration);
+        notePerfects = chart.GetNotesDataFromChannel(inputPerfect);
+        noteSpeeds = chart.GetNotesDataFromChannel(inputSpeed);
+        noteSideFX = chart.GetNotesDataFromChannel(inputSideFx);
+        noteThemeIDs = chart.GetNotesDataFromChannel(inputThemeID);
+
+        perfectCombo = chart.GetLevelInt(inputPerfectCombo, defaultPerfectCombo);
+        startSpeed = chart.GetLevelFloat(inputStartSpeed, GameConsts.default_start_speed);
+        string themeText = chart.GetLevelData(inputStartThemeID);
+        startThemeId = themeText.Length > 0 ? themeText : GameConsts.DEFAULT_START_THEME_ID;
+        delayStart = chart.GetLevelFloat(inputDelayStart, GameConsts.DEFAULT_DELAY_START);
+        startSidefx = chart.GetLevelFloat(inputStartSideFX, GameConsts.default_start_sidefx);
+
+        // A road that does not move can never bring a note to the line, and every wait divides by the speed.
+        if (!(startSpeed > 0f) || float.IsInfinity(startSpeed))
+        {
+            Log.Warning($"GameController: the chart's start speed '{chart.GetLevelData(inputStartSpeed)}' is not a positive number; " +
+                        $"using {GameConsts.default_start_speed}.");
+            startSpeed = GameConsts.default_start_speed;
+        }
+        if (!(delayStart >= 0f)) delayStart = 0f;
+
+        ResetGame();
+    }
+
+    /// <summary>Puts the session back to its start: counters, theme, lives, effects, road and notes; then the way in.</summary>
+    public void ResetGame()
+    {
+        lifeUsed = 0;
+        lastLongNote = null;
+        curNoteSpeedId = 0;
+        curNoteColorId = 0;
+        curNoteSideFXId = 0;
+        curSideFx = startSidefx;
+
+        if (!holdTheme) curThemeID = GetIndexThemeId(startThemeId);
+        feverModeOn = false;
+        ChangeTheme(curThemeID, 0f);
+
+        timePlayed = 0f;
+        lastNoteDuration = 0f;
+        reviveAudioTime = 0f;
+        bonusLifeFromAds = 0;
+        perfectCount = 0;
+        curNoteIndex = 0;
+        score = 0;
+        maxCombo = 0;
+        combo = 0;
+        vibrationTime = 0f;
+        continueCount = ContinuesPerSession;
+        curWaitForPlayAudio = delayStart;
+
+        PlayServices.analytics.AddSongStart();
+        SetLifeFromSong();
+
+        InitEffect();
+        PlayServices.camera.ResetCamera();
+
+        // The note space starts one delay's travel away, so it reaches depth 0 as the music starts.
+        road.ResetRoad(new Vector3(0f, noteAppearHeight, startSpeed * curWaitForPlayAudio), startSpeed);
+        missNotePosition = road.SyncLinePosition.Z - missedNoteDuration * road.noteSpeed;
+
+        AudioManager.Instance.StopAudio();
+        ResetNoteActivated();
+        gameState = GameState.Ready;
+
+        PlayServices.screens.SetLoadingProgress(100f, OnLoadingCompleted);
+    }
+
+    void OnLoadingCompleted()
+    {
+        IPlayScreens screens = PlayServices.screens;
+        SetCombo(0);
+        screens.ShowUIGameplay();
+        screens.UpdateHP(GetCurrentLife());
+        screens.UpdateScore(score);
+        screens.UpdateProgressBarAndStar(0f, 0);
+
+        if (GameConsts.default_startgame_popup_bonuslife && !userData.isfirstSongPlaying)
+        {
+            screens.ShowUIBonusLife(taken =>
+            {
+                if (taken)
+                {
+                    bonusLifeFromAds = 3;
+                    PlayServices.screens.AnimAddLife();
+                }
+                PlayServices.screens.UpdateHP(GetCurrentLife());
+                WaitForPlayerThenStart();
+            });
+        }
+        else
+        {
+            WaitForPlayerThenStart();
+        }
+    }
+
+    /// <summary>
+    /// Fills the pools of the current colour set before play, so the first notes and effects need no copies made
+    /// during play; pools that already exist are left as they are.
+    /// </summary>
+    void InitEffect()
+    {
+        PoolingManager pools = PoolingManager.Instance;
+        ComboColor colors = curThemeColor;
+        WarmParticles(pools, colors.tapEffect, 5);
+        WarmParticles(pools, colors.tapEffectFeverMode, 5);
+        WarmParticles(pools, colors.shortNoteTapEffect, 5);
+        WarmObjects(pools, colors.holdEffect, 5);
+        WarmObjects(pools, colors.holdEffectFeverMode, 5);
+        WarmObjects(pools, colors.textCompliment, 1);
+        WarmObjects(pools, colors.shortNote, GameConsts.MAX_NOTE_APPEAR);
+        WarmObjects(pools, colors.longNote, GameConsts.MAX_NOTE_APPEAR);
+        // The strip pools are asked of one pooled long note, which stays inactive.
+        if (colors.longNote != null) pools.GetPooledObject<LongNote>(colors.longNote).InitLine(50);
+        WarmObjects(pools, colors.backgroundEffectFeverMode, 1);
+        WarmObjects(pools, colors.backgroundEffect, 1);
+        // Shown once out of sight, so the judgement text exists before the first hit.
+        if (noteCompliments.Length > 0)
+            PlayServices.effects.ShowTextCompliment(colors.textCompliment, noteCompliments[0], false, 0, new Vector3(0f, 0f, 50f));
+    }
+
+    static void WarmObjects(PoolingManager pools, GameObject? template, int size)
+    {
+        if (template != null) pools.InitPooledObjects(template, size);
+    }
+
+    static void WarmParticles(PoolingManager pools, GameObject? template, int size)
+    {
+        if (template == null) return;
+        if (template.GetComponent<ParticleSystem>() != null) pools.InitParticles(template, size);
+        else pools.InitPooledObjects(template, size);
+    }
+
+    void WaitForPlayerThenStart() =>
+        PlayServices.screens.ShowUIWaitInput(() => PlayServices.screens.PlayAnimBlurCountdown(StartGame));
+
+    /// <summary>Starts (or restarts) playing: the music after <see cref="curWaitForPlayAudio"/>, the road at once.</summary>
+    public void StartGame()
+    {
+        playAudioRoutine?.Stop();
+        playAudioRoutine = StartRoutine(PlayAudioAfter(curWaitForPlayAudio, reviveAudioTime));
+        gameState = GameState.Playing;
+
+        UserData profile = userData;
+        if (profile.isfirstSongPlaying)
+        {
+            if (GameConsts.tutorial_text) PlayServices.camera.AnimShowHideArrowFirstPlaying();
+            profile.isfirstSongPlaying = false;
+            SaveProfile();
+        }
+    }
+
+    static IEnumerator PlayAudioAfter(float wait, float audioTime)
+    {
+        // A wait of 0 or less plays at once: the road is already where the music is.
+        if (wait > 0f) yield return Wait.Seconds(wait);
+        AudioManager.Instance.PlayAudio(audioTime);
+    }
+
+    protected override void Update()
+    {
+        CoolDownVibration();
+
+        if (gameState == GameState.Ready || gameState == GameState.Playing) SpawnNotes();
+
+        if (gameState == GameState.Playing)
+        {
+            timePlayed += Time.deltaTime;
+            road.Moving();
+            KeepRoadOnTheMusic();
+            CheckLevelData();
+            CheckNotesActived();
+            float percent = GetPercentComplete();
+            PlayServices.screens.UpdateProgressBarAndStar(percent, GetStarComplete(percent));
+        }
+
+        CheckDeveloperKeys();
+        RunAutoplay();
+    }
+
+    /// <summary>
+    /// While the music plays, the road stands where the music is. Moving by frame time alone lets the two drift apart:
+    /// a frame longer than the engine's 0.1 s cap moves the road less than the music, and adding frame times in
+    /// floats gains error over a long song. Before the music starts (the start delay) and after it ended, the road
+    /// moves by frame time only, so the start, resume, revive and jump rules still bring the two together.
+    /// </summary>
+    void KeepRoadOnTheMusic()
+    {
+        AudioManager music = AudioManager.Instance;
+        if (music.IsPlaying()) road.SetDistance(music.AudioTime());
+    }
+
+    /// <summary>The self-playing mode's step, filled in by the autoplay part of this class.</summary>
+    partial void RunAutoplay();
+
+    // ---- Pause and resume.
+
+    /// <summary>Stops the session where it is: holds released, music paused, time scale 0.</summary>
+    public void PauseGame()
+    {
+        // Only a running session can pause; pausing while it ends or loads would restart it on resume.
+        if (gameState != GameState.Playing) return;
+        ReleaseHeldLongNotes();
+        pauseAudioTime = AudioManager.Instance.AudioTime();
+        gameState = GameState.Pause;
+        PlayServices.screens.ShowUIPause();
+        AudioManager.Instance.PauseAudio();
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>Goes on after a pause: a countdown, then the road from where it stood and the music where it belongs.</summary>
+    public void ResumeGame()
+    {
+        if (gameState != GameState.Pause) return;
+        StopAllRoutines();
+        gameState = GameState.Ready;
+        curWaitForPlayAudio = road.NoteSpacePosition.Z / road.noteSpeed;
+        // A positive wait means the music had not started yet: it starts from 0 once the road gets there.
+        reviveAudioTime = curWaitForPlayAudio > 0f ? 0f : pauseAudioTime;
+        PlayServices.screens.ShowUIGameplay();
+        Time.timeScale = 1f;
+        PlayServices.screens.PlayAnimBlurCountdown(StartGame);
+    }
+
+    void ReleaseHeldLongNotes()
+    {
+        for (int i = 0; i < longNotesActivated.Count; i++)
+        {
+            LongNote note = longNotesActivated[i];
+            if (note.fingerIndex != -1 && note.canHold) note.OnReleased();
+        }
+    }
+
+    // ---- Jumping (developer tool).
+
+    /// <summary>Restarts the session at <paramref name="time"/> seconds of the song.</summary>
+    public void JumpToTime(float time)
+    {
+        PlayServices.screens.StopAnimBlurCountdown();
+        ResetNoteActivated();
+
+        curNoteSpeedId = 0;
+        curNoteColorId = 0;
+        curNoteSideFXId = 0;
+        if (!holdTheme) curThemeID = GetIndexThemeId(startThemeId);
+        lastNoteDuration = 0f;
+        feverModeOn = false;
+        combo = 0;
+        curNoteIndex = 0;
+
+        StopAllRoutines();
+        endRoutine = null;
+        time = Math.Clamp(time, 0f, MathF.Max(0f, AudioManager.Instance.AudioDuration()));
+        timePlayed = time;
+        reviveAudioTime = time;
+        AudioManager.Instance.PlayAudio(time);
+        road.SetDistance(time);
+        curWaitForPlayAudio = 0f;
+        StartGame();
+    }
+
+    // ---- Developer keys: only in a developer build, and only with Ctrl held (F is also a lane key).
+
+    void CheckDeveloperKeys()
+    {
+        if (!GameConsts.DEBUG_MODE || !Input.controlHeld) return;
+
+        if (Input.GetKeyDown(Key.A)) GameConsts.AUTOPLAY = !GameConsts.AUTOPLAY;
+        if (Input.GetKeyDown(Key.Right)) JumpToTime(AudioManager.Instance.AudioTime() + 10f);
+        if (Input.GetKeyDown(Key.F))
+        {
+            // A combo far below zero never exceeds the fever threshold again, so fever stays as toggled.
+            combo = -100000;
+            feverModeOn = !feverModeOn;
+            if (feverModeOn) PlayServices.screens.ShowFever();
+            ChangeTheme(curThemeID, 0f);
+        }
+        if (Input.GetKeyDown(Key.Left)) JumpToTime(AudioManager.Instance.AudioTime() - 10f);
+        if (Input.GetKeyDown(Key.Up))
+        {
+            holdTheme = true;
+            ChangeTheme(curThemeID + 1, 0f);
+        }
+        if (Input.GetKeyDown(Key.Down))
+        {
+            holdTheme = true;
+            ChangeTheme(curThemeID - 1, 0f);
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using NoteRoad.Engine;
+using NoteRoad.Stage;
+
+namespace NoteRoad.Play;
+
+/// <summary>
+/// The gameplay scene, built in code: the camera behind and above the judgement line, the play-session controller
+/// with its scene values (lines, event names, grades, colour tables), the pools, the road and the lines' tap areas.
+/// The charts written by the Studio use the same line, channel and parameter names.
+/// </summary>
+public static class GameplayScene
+{
+    /// <summary>The layer of the lines' tap areas, which touch rays are tested against.</summary>
+    public const int TapAreaLayer = 8;
+    public const string TapAreaLayerName = "TapArea";
+
+    public static readonly LineProperties[] Lines =
+    [
+        new("line1", -1.5f),
+        new("line2", -0.5f),
+        new("line3", 0.5f),
+        new("line4", 1.5f),
+    ];
+
+    /// <summary>Where the camera rests: behind and above the sync line, looking down the road.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 5.2f, -5.6f);
+    public static readonly Vector3 CameraRotation = new(32f, 0f, 0f);
+
+    /// <summary>Half the road's width, road units: two lines each side of the middle.</summary>
+    const float RoadHalfWidth = 2.1f;
+    /// <summary>How far the road is drawn ahead, road units.</summary>
+    const float RoadLength = 260f;
+
+    /// <summary>Registers the scene under <see cref="GameConsts.SCENE_GAMEPLAY"/>.</summary>
+    public static void Register() => SceneManager.Register(GameConsts.SCENE_GAMEPLAY, Build);
+
+    /// <summary>Builds the scene into the scene being loaded.</summary>
+    public static void Build(Scene scene)
+    {
+        if (LayerMask.NameToLayer(TapAreaLayerName) != TapAreaLayer) LayerMask.SetLayerName(TapAreaLayer, TapAreaLayerName);
+        RenderSettings.maskPlanePoint = Vector3.Zero;
+        RenderSettings.maskPlaneNormal = Vector3.UnitZ;
+
+        CreateCamera();
+        var pools = new GameObject("PoolingManager").AddComponent<PoolingManager>();
+        new GameObject("RoadController").AddComponent<RoadController>();
+        GameObject roadTemplate = CreateRoadTemplate();
+        pools.debugTextTemplate = CreateDebugTextTemplate();
+        CreateTapAreas();
+
+        var controllerObject = new GameObject("GameController");
+        controllerObject.AddComponent<InputManager>();
+        GameController controller = controllerObject.AddComponent<GameController>();
+        controller.noteCompliments = CreateCompliments();
+        controller.noteAppearHeight = 0f;
+        controller.missedNoteDuration = 0.3f;
+        controller.lerpSkyColorDuration = 0.5f;
+        controller.tapAreaLayer = 1 << TapAreaLayer;
+        controller.retryDistance = 30f;
+        controller.tileWidth = 1f;
+        controller.linesInput = Lines;
+        controller.colorTables = GameplayPalette.CreateTables();
+        controller.baseSekaiColorfulTheme = CreateBaseColorSet(controller.colorTables, roadTemplate);
+        controller.curThemeColor = controller.baseSekaiColorfulTheme;
+    }
+
+    static void CreateCamera()
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.backgroundColor = new Color(0.03f, 0.03f, 0.07f);
+        cameraObject.transform.localPosition = CameraPosition;
+        cameraObject.transform.localEulerAngles = CameraRotation;
+    }
+
+    /// <summary>"PERFECT" 300, "GREAT" 100, "GOOD" 50, "MISS" 0, each with a few text colours.</summary>
+    public static NoteCompliment[] CreateCompliments() =>
+    [
+        new("PERFECT", NoteComplimentType.Perect, 300, new Color(1f, 0.86f, 0.3f), new Color(1f, 0.95f, 0.55f), new Color(0.55f, 1f, 1f)),
+        new("GREAT", NoteComplimentType.Great, 100, new Color(0.45f, 1f, 0.55f), new Color(0.4f, 0.85f, 1f)),
+        new("GOOD", NoteComplimentType.Good, 50, new Color(0.6f, 0.75f, 1f), new Color(0.8f, 0.65f, 1f)),
+        new("MISS", NoteComplimentType.Miss, 0, new Color(1f, 0.35f, 0.35f), new Color(0.75f, 0.75f, 0.8f)),
+    ];
+
+    /// <summary>One collider per line, exactly at the line's x, long enough to take touches anywhere along the lane.</summary>
+    static void CreateTapAreas()
+    {
+        for (int i = 0; i < Lines.Length; i++)
+        {
+            var area = new GameObject("TapArea_" + Lines[i].lineName) { layer = TapAreaLayer };
+            area.transform.localPosition = new Vector3(Lines[i].linePositionX, 0f, 0f);
+            BoxCollider box = area.AddComponent<BoxCollider>();
+            box.center = new Vector3(0f, 0f, 25f);
+            box.size = new Vector3(1f, 0.2f, 70f);
+        }
+    }
+
+    static ComboColor CreateBaseColorSet(ColorTables tables, GameObject roadTemplate) => new()
+    {
+        tables = tables,
+        mobileMode = false,
+        shortNote = CreateShortNoteTemplate(),
+        longNote = CreateLongNoteTemplate(),
+        road = roadTemplate,
+        roadColor = new Color(0.09f, 0.09f, 0.14f),
+        roadColorFeverMode = new Color(0.16f, 0.07f, 0.22f),
+        shortNoteColorId = ColorName.Blue,
+        longNoteColorId = ColorName.Pink,
+        secondLongNoteColorId = ColorName.Blue,
+        backgroundColorId = ColorName.Purple,
+        roadLeftLineId = ColorName.Blue,
+        roadRightLineId = ColorName.Pink,
+    };
+
+    static GameObject Template(string name)
+    {
+        var template = new GameObject(name);
+        template.SetActive(false);
+        return template;
+    }
+
+    static GameObject CreateShortNoteTemplate()
+    {
+        GameObject template = Template("ShortNote");
+        var body = template.AddComponent<MeshRenderer>();
+        body.mesh = Mesh.CreateBox();
+        template.transform.localScale = new Vector3(0.9f, 0.14f, 0.32f);
+        var note = template.AddComponent<ShortNote>();
+        note.mesh = body;
+        note.normal = new Material(Color.white, RenderQueue.Opaque, "ShortNote");
+        note.mobile = new Material(Color.white, RenderQueue.Opaque, "ShortNoteMobile");
+        body.sharedMaterial = note.normal;
+        return template;
+    }
+
+    static GameObject CreateLongNoteTemplate()
+    {
+        GameObject strip = Template("LongNoteStrip");
+        var band = strip.AddComponent<LineRenderer>();
+        band.sharedMaterial = new Material(Color.white, RenderQueue.Transparent, "LongNoteStrip");
+
+        GameObject template = Template("LongNote");
+        var note = template.AddComponent<LongNote>();
+        note.line = strip;
+        return template;
+    }
+
+    static GameObject CreateDebugTextTemplate()
+    {
+        GameObject template = Template("DebugText");
+        var label = template.AddComponent<TextMesh>();
+        label.fontSize = 4;
+        label.color = Color.white;
+        return template;
+    }
+
+    static GameObject CreateRoadTemplate()
+    {
+        GameObject template = Template("ColorfulRoad");
+        var road = template.AddComponent<ColorfulRoad>();
+
+        var surface = new GameObject("RoadMesh");
+        surface.transform.SetParent(template.transform);
+        var mesh = surface.AddComponent<MeshRenderer>();
+        mesh.mesh = Mesh.CreatePlane();
+        mesh.sharedMaterial = new Material(Color.white, RenderQueue.Opaque, "Road");
+        // The plane is 10 × 10; this makes it the road's width and runs it from just behind the camera far ahead.
+        surface.transform.localScale = new Vector3(RoadHalfWidth / 5f, 1f, RoadLength / 10f);
+        surface.transform.localPosition = new Vector3(0f, -0.02f, RoadLength / 2f - 8f);
+        road._roadMesh = mesh;
+
+        var noteSpace = new GameObject("NoteSpace");
+        noteSpace.transform.SetParent(template.transform);
+        road.noteSpace = noteSpace.transform;
+
+        road._syncLine = FlatLine(template, "SyncLine", new Vector3(-RoadHalfWidth, 0f, -0.03f), new Vector3(RoadHalfWidth, 0f, -0.03f), 0.14f,
+            RenderQueue.Transparent);
+        road._leftLine = FlatLine(template, "LeftLine", new Vector3(-RoadHalfWidth, -8f, -0.02f), new Vector3(-RoadHalfWidth, RoadLength, -0.02f), 0.1f,
+            RenderQueue.Opaque);
+        road._rightLine = FlatLine(template, "RightLine", new Vector3(RoadHalfWidth, -8f, -0.02f), new Vector3(RoadHalfWidth, RoadLength, -0.02f), 0.1f,
+            RenderQueue.Opaque);
+
+        GameObject grid = Template("GridLine");
+        var gridBand = grid.AddComponent<LineRenderer>();
+        gridBand.positionCount = 2;
+        gridBand.SetPosition(0, new Vector3(-RoadHalfWidth, 0f, -0.005f));
+        gridBand.SetPosition(1, new Vector3(RoadHalfWidth, 0f, -0.005f));
+        gridBand.startWidth = gridBand.endWidth = 0.035f;
+        gridBand.startColor = gridBand.endColor = new Color(1f, 1f, 1f, 0.16f);
+        gridBand.sharedMaterial = new Material(Color.white, RenderQueue.Transparent, "GridLine");
+        grid.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+        road.gridLine = grid;
+        road.gridDistance = 0.5f;
+        road.gridSize = 40;
+        road._effectDuration = 0.06f;
+        road.alphaPercent = 60f;
+        return template;
+    }
+
+    /// <summary>A band lying flat on the road: points are (x, depth, −height) in a frame turned 90° about x.</summary>
+    static LineRenderer FlatLine(GameObject parent, string name, Vector3 from, Vector3 to, float width, int queue)
+    {
+        var lineObject = new GameObject(name);
+        lineObject.transform.SetParent(parent.transform);
+        lineObject.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+        var band = lineObject.AddComponent<LineRenderer>();
+        band.positionCount = 2;
+        band.SetPosition(0, from);
+        band.SetPosition(1, to);
+        band.startWidth = band.endWidth = width;
+        band.sharedMaterial = new Material(Color.white, queue, name);
+        return band;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using Brenvik;
+using NoteRoad.Engine;
+using NoteRoad.Stage;
+
+namespace NoteRoad.Play;
+
+/// <summary>
+/// A tap note: a coloured mesh on its line at its time, tinted by the colour set (or textured in mobile mode), and
+/// white when another note shares its moment. It comes from a pool and goes back by being deactivated.
+/// </summary>
+public sealed class ShortNote : NoteBase
+{
+    public const string colorKey = "_TintColor";
+    public const string textureKey = "_MainTex";
+
+    public MeshRenderer? mesh;
+    /// <summary>Material used by colour sets in normal mode (tinted).</summary>
+    public Material normal = new("ShortNote");
+    /// <summary>Material used by colour sets in mobile mode (textured).</summary>
+    public Material mobile = new("ShortNoteMobile");
+    /// <summary>The note shares its moment with a neighbour; its colour no longer follows the colour set.</summary>
+    public bool isWhiteNote;
+    /// <summary>The mode whose material the note is taken to carry.</summary>
+    public bool isMobileMode;
+    /// <summary>Debug label with the note's time, while <see cref="GameConsts.SHOW_DEBUG_TEXT"/> is on.</summary>
+    public TextMesh? text;
+
+    NoteData _noteData = new();
+
+    public override NoteData noteData
+    {
+        get => _noteData;
+        set => _noteData = value;
+    }
+
+    protected override void OnCloned(Component template)
+    {
+        // Every copy tints its own materials; the template's stay untouched.
+        normal = new Material(normal);
+        mobile = new Material(mobile);
+        if (mesh != null) mesh.sharedMaterial = isMobileMode ? mobile : normal;
+    }
+
+    /// <summary>Puts the note on the road for <paramref name="note"/>, coloured by <paramref name="comboColor"/>.</summary>
+    public void ActiveNote(NoteData note, ComboColor comboColor)
+    {
+        isWhiteNote = false;
+        // Recorded before colouring on purpose: the note keeps the material it already carries.
+        isMobileMode = comboColor.mobileMode;
+        SetColor(comboColor, 1f);
+        gameObject.SetActive(true);
+        noteData = note;
+        RoadController.Instance.curRoad?.AddNoteToNoteSpace(this);
+        UpdateDebugLabel();
+    }
+
+    void UpdateDebugLabel()
+    {
+        if (GameConsts.SHOW_DEBUG_TEXT)
+        {
+            text ??= PoolingManager.Instance.GetDebugText();
+            if (text == null) return;
+            text.text = noteData.time.ToString("F2", CultureInfo.InvariantCulture);
+            text.gameObject.SetActive(true);
+            text.transform.SetParent(transform);
+            text.transform.localPosition = new Vector3(0f, 1f, 0f);
+        }
+        else
+        {
+            ReleaseDebugLabel();
+        }
+    }
+
+    void ReleaseDebugLabel()
+    {
+        if (text == null) return;
+        text.gameObject.SetActive(false);
+        text = null;
+    }
+
+    /// <summary>Colours the note for a colour set: <paramref name="lerpTime"/> 1 sets the colour, less blends towards it.</summary>
+    public void SetColor(ComboColor comboColor, float lerpTime)
+    {
+        if (isWhiteNote) return;
+        if (comboColor.mobileMode != isMobileMode)
+        {
+            if (mesh != null) mesh.sharedMaterial = comboColor.mobileMode ? mobile : normal;
+            isMobileMode = comboColor.mobileMode;
+        }
+        Material material = CurrentMaterial;
+        ShortNoteColorProperties colors = comboColor.shortNoteColor;
+        if (comboColor.mobileMode)
+        {
+            material.SetTexture(textureKey, colors.shortNoteTexture);
+        }
+        else if (lerpTime >= 1f)
+        {
+            material.SetColor(colorKey, colors.shortNoteColor);
+        }
+        else
+        {
+            material.SetColor(colorKey, Color.Lerp(material.GetColor(colorKey), colors.shortNoteColor, lerpTime));
+        }
+    }
+
+    /// <summary>Marks the note as sharing its moment with a neighbour and gives it the same-time colour.</summary>
+    public void SetWhiteNote(ComboColor comboColor)
+    {
+        ShortNoteColorProperties colors = comboColor.shortNoteColor;
+        if (comboColor.mobileMode) CurrentMaterial.SetTexture(textureKey, colors.shortNoteSameTexture);
+        else CurrentMaterial.SetColor(colorKey, colors.shortNoteSameColor);
+        isWhiteNote = true;
+    }
+
+    public override void DisableNote()
+    {
+        ReleaseDebugLabel();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>The tint colour the note is drawn with (for tests and tools).</summary>
+    public Color tintColor => CurrentMaterial.GetColor(colorKey);
+
+    Material CurrentMaterial => mesh?.sharedMaterial ?? (isMobileMode ? mobile : normal);
+}

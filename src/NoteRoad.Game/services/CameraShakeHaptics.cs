@@ -1,0 +1,15 @@
+using NoteRoad.Engine;
+
+namespace NoteRoad.Services;
+
+/// <summary>Stands in for a vibration motor: shakes the main camera for the vibration's length.</summary>
+public sealed class CameraShakeHaptics : IHaptics
+{
+    public void Vibrate(int milliseconds)
+    {
+        Camera? camera = Camera.main;
+        if (camera == null) return;
+        CameraShake shake = camera.GetComponent<CameraShake>() ?? camera.AddComponent<CameraShake>();
+        shake.Shake(milliseconds / 1000f);
+    }
+}

@@ -1,0 +1,7 @@
+namespace NoteRoad.Services;
+
+/// <summary>Vibration. On the desktop there is no motor: the stand-in shakes the camera briefly and counts.</summary>
+public interface IHaptics
+{
+    void Vibrate(int milliseconds);
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Brenvik;
+using NoteRoad.App;
+using NoteRoad.Content;
+using NoteRoad.Engine;
+using NoteRoad.Play;
+using NoteRoad.Services;
+using NoteRoad.Stage;
+
+namespace NoteRoad.Game.Tests.Harness;
+
+/// <summary>
+/// Runs the real gameplay scene headless, frame by frame with a fixed step, on the virtual music player, with
+/// scripted touches on the lines and recording screens and effects: a test plays a song and reads what a player
+/// would see (score, combo, lives, the screens that opened).
+/// </summary>
+public sealed class GameHost
+{
+    /// <summary>Seconds per frame.</summary>
+    public const float FrameStep = 0.02f;
+
+    public RecordingPlayScreens screens { get; } = new();
+    public RecordingPlayEffects effects { get; } = new();
+    public RecordingHaptics haptics { get; } = new();
+    public RecordingPlayAdverts adverts { get; } = new();
+    public MemoryProfileStore store { get; } = new();
+    public ScriptedTouchSource touches { get; private set; } = null!;
+    public UserData profile { get; private set; } = null!;
+    public List<NoteJudgement> judgements { get; } = new();
+    public List<PlayOutcome> outcomes { get; } = new();
+
+    public static readonly ThemeData[] DefaultThemes =
+    [
+        new() { themeID = "1", shortNoteColor = "Blue", longNoteColor = "Pink", fogColor = "Purple" },
+        new() { themeID = "2", shortNoteColor = "Purple", longNoteColor = "Aqua", fogColor = "White" },
+        new() { themeID = "3", shortNoteColor = "Orange", longNoteColor = "Green", fogColor = "Red" },
+    ];
+
+    public GameController controller => GameController.Instance;
+    public RoadBase road => RoadController.Instance.curRoad!;
+    public float audioTime => AudioManager.Instance.AudioTime();
+    public int score => controller.score;
+    public int combo => controller.combo;
+    public int lives => controller.GetCurrentLife();
+    public NoteCompliment? LastCompliment => effects.lastCompliment;
+
+    /// <summary>
+    /// Opens the gameplay scene for <paramref name="chart"/> and runs it until the music clock is about to start
+    /// (the session is playing), unless <paramref name="holdWaitInput"/> keeps it waiting for the first touch.
+    /// </summary>
+    public static GameHost Start(ContentData chart, SongData? song = null, Action<UserData>? setUpProfile = null,
+        float songLength = 60f, bool holdWaitInput = false, Action<GameHost>? beforeScene = null, IPlayScreens? realScreens = null)
+    {
+        GameEngine.Initialize(randomSeed: 7);
+        GameEngine.RethrowErrors = true;
+        Log.WriteToStandardError = false;
+        GameConsts.ResetToDefaults();
+
+        var host = new GameHost();
+        host.screens.holdWaitInput = holdWaitInput;
+        PlayServices.UseStandIns();
+        PlayServices.screens = realScreens ?? host.screens;
+        PlayServices.effects = host.effects;
+        PlayServices.adverts = host.adverts;
+        Haptics.current = host.haptics;
+        Haptics.ResetCount();
+        ProfileStore.current = host.store;
+        Screen.SetResolution(640, 1136);
+
+        host.profile = UserDataStorage.ClearUserData();
+        host.profile.isfirstSongPlaying = false;
+        setUpProfile?.Invoke(host.profile);
+
+        host.touches = new ScriptedTouchSource(() => AudioManager.Instance.AudioTime());
+        Input.AddTouchSource(host.touches);
+
+        AudioManager.Instance.SetAudio(new AudioClip("test song", songLength));
+        GameManager shell = GameManager.Instance;
+        shell.userData = host.profile;
+        shell.curContentData = chart;
+        shell.curSongData = song;
+        shell.themeDatas = DefaultThemes.ToArray();
+        beforeScene?.Invoke(host);
+
+        GameplayScene.Register();
+        SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
+        host.Tick();
+        host.controller.noteJudged += host.judgements.Add;
+        host.controller.sessionEnded += host.outcomes.Add;
+        if (!holdWaitInput && realScreens == null) host.RunUntil(() => host.controller.gameState == GameState.Playing, 20);
+        host.effects.Forget();
+        return host;
+    }
+
+    public void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) GameEngine.Tick(FrameStep);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test when it never does.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 30000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Tick();
+        }
+        if (!condition()) throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
+    }
+
+    /// <summary>Runs until the music has reached <paramref name="time"/> (the road is there at the end of the frame).</summary>
+    public void RunUntilAudioTime(float time) => RunUntil(() => audioTime >= time - 1e-4f);
+
+    public void RunSeconds(float seconds) => Tick((int)MathF.Round(seconds / FrameStep));
+
+    /// <summary>Runs until the result screen opened (or the given number of frames passed).</summary>
+    public void RunToResult(int maxFrames = 30000) => RunUntil(() => screens.results.Count > 0, maxFrames);
+
+    /// <summary>Where a line crosses the judgement line on the screen, in render pixels.</summary>
+    public Vector2 ScreenPointOfLine(string lineName)
+    {
+        float x = controller.GetLinePositionXByLineName(lineName);
+        Vector3 screen = Camera.main!.WorldToScreenPoint(new Vector3(x, 0f, road.SyncLinePosition.Z));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    static int FingerOf(string lineName) => 1 + Array.FindIndex(GameplayScene.Lines, l => l.lineName == lineName);
+
+    /// <summary>Taps a line now: the touch begins on the next frame, which this runs; it ends on the frame after.</summary>
+    public void TapLine(string lineName)
+    {
+        touches.Tap(FingerOf(lineName), ScreenPointOfLine(lineName));
+        Tick();
+    }
+
+    /// <summary>Queues a tap on a line for the first frame whose music clock reads at least <paramref name="time"/>.</summary>
+    public void TapLineAt(string lineName, float time) =>
+        touches.Tap(FingerOf(lineName), ScreenPointOfLine(lineName), ScriptMoment.AtTime(time));
+
+    /// <summary>Queues taps at the time of every tap note of the chart.</summary>
+    public void TapEveryNote(ContentData chart)
+    {
+        var notes = new List<NoteData>();
+        foreach (LineProperties line in GameplayScene.Lines)
+            foreach (NoteData note in chart.GetNotesDataFromChannel(line.lineName)) notes.Add(note);
+        notes.Sort((a, b) => a.time.CompareTo(b.time));
+        foreach (NoteData note in notes) TapLineAt(note.lineName, note.time);
+    }
+}

@@ -1,0 +1,83 @@
+using NoteRoad.Engine;
+using NoteRoad.Game.Tests.Harness;
+using NoteRoad.Play;
+
+namespace NoteRoad.Game.Tests;
+
+/// <summary>Holding long notes with touches: where a touch begins, continues and lets go of a hold.</summary>
+public class PlayHoldTests
+{
+    const int Finger = 21;
+
+    /// <summary>A 2 s long note on line2 from 3 s, with Perfect moments half a second and a second and a half in.</summary>
+    static GameHost LongNotePlay() => PlayFixture.With(TestChart.New()
+        .Long("line2", 3f, 2f)
+        .Event("Perfect", 3.5f, "").Event("Perfect", 4.5f, "")
+        .Tap("line4", 40f));
+
+    [Theory]
+    [InlineData(3f, 3)]     // from the head: the head's Perfect and both moments
+    [InlineData(3.4f, 2)]   // 0.4 s late: the head's Perfect is lost
+    public void A_long_note_held_to_its_end_scores_its_perfect_moments_and_is_not_missed(float pressAt, int perfects)
+    {
+        GameHost play = LongNotePlay();
+        LongNote note = play.controller.longNotesActivated.Single();
+        play.touches.Press(Finger, play.ScreenPointOfLine("line2"), ScriptMoment.AtTime(pressAt));
+        play.touches.Release(Finger, ScriptMoment.AtTime(5.6f));
+
+        play.RunUntilAudioTime(6.5f);
+
+        Assert.Equal(perfects, play.controller.perfectCount);
+        Assert.Equal(perfects, play.combo);
+        Assert.Equal(perfects * 300, play.score);
+        Assert.Empty(play.controller.longNotesActivated);
+        Assert.DoesNotContain(play.judgements, j => j.passed);
+        Assert.False(note.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_finger_that_slides_off_a_held_note_lets_go_for_good()
+    {
+        GameHost play = LongNotePlay();
+        LongNote note = play.controller.longNotesActivated.Single();
+        play.touches.Press(Finger, play.ScreenPointOfLine("line2"), ScriptMoment.AtTime(3f));
+        play.touches.Move(Finger, play.ScreenPointOfLine("line4"), ScriptMoment.AtTime(3.6f));
+        play.touches.Move(Finger, play.ScreenPointOfLine("line2"), ScriptMoment.AtTime(4f));
+        play.touches.Release(Finger, ScriptMoment.AtTime(5.6f));
+
+        play.RunUntilAudioTime(6.5f);
+
+        Assert.False(note.canHold);
+        Assert.Equal(2, play.controller.perfectCount); // the head and the moment at 3.5 s
+        Assert.DoesNotContain(play.judgements, j => j.passed);
+    }
+
+    [Fact]
+    public void A_tap_beside_any_tap_note_does_nothing_as_a_tap_but_begins_the_long_note_under_it()
+    {
+        GameHost play = LongNotePlay();
+
+        play.RunUntilAudioTime(3f);
+        play.TapLine("line2");
+
+        Assert.Empty(play.judgements);
+        LongNote note = play.controller.longNotesActivated.Single();
+        Assert.Equal(2, note.fingerIndex); // the harness taps line2 with finger 2
+        Assert.Equal(1, play.controller.perfectCount);
+    }
+
+    [Fact]
+    public void A_long_note_nobody_holds_is_missed_when_its_end_passes()
+    {
+        GameHost play = LongNotePlay();
+
+        play.RunUntilAudioTime(5.2f);
+        Assert.Empty(play.judgements);
+        play.RunUntilAudioTime(5.35f);
+
+        NoteJudgement missed = Assert.Single(play.judgements);
+        Assert.True(missed.passed);
+        Assert.Equal(ObstacleType.i, play.controller.lastMissObstacle);
+        Assert.Equal(2f, play.controller.lastNoteDuration);
+    }
+}

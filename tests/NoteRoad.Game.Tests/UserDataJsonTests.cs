@@ -1,0 +1,122 @@
+using NoteRoad.App;
+using NoteRoad.Play;
+
+namespace NoteRoad.Game.Tests;
+
+public class UserDataJsonTests : ProfileFixture
+{
+    const string FreshProfile =
+        "{\"_curStarCurrency\":0,\"_curLife\":0,\"favouritedSongIDs\":[],\"recentlySongList\":[]," +
+        "\"firstTimePlayGame\":true,\"isfirstSongPlaying\":true,\"vibrationOn\":true,\"playSFX\":true," +
+        "\"_reviveTimes\":0,\"_score\":0,\"_replayTimes\":0,\"_userID\":\"\",\"_userName\":\"\",\"_userAvatarUrl\":\"\"," +
+        "\"listSessionData\":[],\"listSongIDUnlocked\":[],\"listStoryIDUnlocked\":[],\"listStoryIDViewed\":[]," +
+        "\"listStoryIDShowedAtResult\":[]," +
+        "\"curSessionData\":{\"songID\":-1,\"songOrder\":-1,\"starCount\":0,\"score\":0,\"bestScore\":0," +
+        "\"songName\":\"\",\"perfectCount\":0,\"bestPerfectCount\":0}," +
+        "\"numberOfSongPlayed\":0,\"bFirstTimeLaunchGame\":true,\"listSongPlayed\":[],\"lastSongPlayedID\":0," +
+        "\"sessionCount\":0,\"songStartCount\":0,\"songEndCount\":0,\"checkfirst3StarOfDay\":false," +
+        "\"maxTimesWatched_rewardADs_bonusStarCurrency_perDay\":3,\"countUserGet3Star\":0,\"countShowRatingPopup\":2}";
+
+    [Fact]
+    public void A_fresh_profile_writes_every_stored_key_in_order_and_compact()
+    {
+        Assert.Equal(FreshProfile, new UserData().ToJSonString());
+    }
+
+    [Fact]
+    public void A_fresh_profile_takes_its_currency_and_lives_from_the_current_defaults()
+    {
+        GameConsts.default_star = 50;
+        GameConsts.default_life = 3;
+
+        UserData user = new();
+
+        Assert.Equal(50, user.curStarCurrency);
+        Assert.Equal(3, user.curLife);
+    }
+
+    [Fact]
+    public void A_filled_profile_reads_back_to_the_same_text_and_values()
+    {
+        UserData user = new()
+        {
+            _curStarCurrency = -4,
+            _userName = "Zoë \"Z\"\n\\ 夜\u0001",
+            _userAvatarUrl = "https://example.org/a/b.png",
+            lastSongPlayedID = 9007199254740993, // not exact as a double
+            vibrationOn = false,
+            countShowRatingPopup = 0,
+        };
+        user.favouritedSongIDs.AddRange([3, 1, 2]);
+        user.recentlySongList.AddRange([long.MaxValue, long.MinValue]);
+        StartSong(user, 7, "Night \"Run\"");
+        FinishPlay(user, 500, 2, 40);
+        StartSong(user, 8);
+
+        string text = user.ToJSonString();
+        UserData? read = UserData.FromJSonString(text);
+
+        Assert.Contains("\"_userName\":\"Zoë \\\"Z\\\"\\n\\\\ 夜\\u0001\"", text);
+        Assert.Contains("\"_userAvatarUrl\":\"https://example.org/a/b.png\"", text);
+        Assert.NotNull(read);
+        Assert.Equal(text, read.ToJSonString());
+        Assert.Equal(user._userName, read.userName);
+        Assert.Equal(9007199254740993, read.lastSongPlayedID);
+        Assert.Equal([3L, 1L, 2L], read.favouritedSongIDs);
+        Assert.Equal(500, read.GetBestScoreOfThisSong(7));
+        Assert.Equal("Night \"Run\"", read.listSessionData[0].songName);
+        Assert.Equal(8, read.curSessionData.songID);
+        Assert.False(read.vibrationOn);
+    }
+
+    [Fact]
+    public void A_text_from_an_older_version_loads_with_fresh_values_for_missing_keys()
+    {
+        const string older =
+            "{\"_curStarCurrency\":12,\"_curLife\":4,\"vibrationOn\":false," +
+            "\"listSessionData\":[{\"songID\":7,\"bestScore\":900}],\"retiredField\":{\"a\":[1,2]},\"playSFX\":null}";
+
+        UserData? user = UserData.FromJSonString(older);
+
+        Assert.NotNull(user);
+        Assert.Equal(12, user.curStarCurrency);
+        Assert.Equal(4, user.curLife);
+        Assert.False(user.vibrationOn);
+        Assert.True(user.playSFX);
+        Assert.Equal(2, user.countShowRatingPopup);
+        Assert.Equal(3, user.maxTimesWatched_rewardADs_bonusStarCurrency_perDay);
+        Assert.Equal(900, user.GetBestScoreOfThisSong(7));
+        Assert.Equal(-1, user.listSessionData[0].songOrder);
+        Assert.Equal("", user.listSessionData[0].songName);
+        Assert.Equal(-1, user.curSessionData.songID);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"_curLife\":3")]                       // cut short
+    [InlineData("[1,2,3]")]                               // not an object
+    [InlineData("{\"_curLife\":\"four\"}")]               // text for a number
+    [InlineData("{\"_curLife\":1.5}")]                    // fraction for a whole number
+    [InlineData("{\"_curLife\":3000000000}")]             // past a 32-bit integer
+    [InlineData("{\"vibrationOn\":1}")]                   // number for a flag
+    [InlineData("{\"favouritedSongIDs\":[1,\"x\"]}")]     // wrong kind inside a list
+    [InlineData("{\"curSessionData\":[]}")]               // array for a record
+    [InlineData("{\"_userName\":\"\\ud800\"}")]          // half a surrogate pair
+    public void Text_that_is_not_a_profile_reads_as_none_with_a_reason(string text)
+    {
+        UserData? user = UserData.FromJSonString(text, out string error);
+
+        Assert.Null(user);
+        Assert.NotEqual("", error);
+    }
+
+    [Fact]
+    public void Whole_numbers_written_with_a_fraction_part_are_accepted()
+    {
+        UserData? user = UserData.FromJSonString("{\"_curLife\":5.0,\"listSongPlayed\":[2.0,3]}");
+
+        Assert.NotNull(user);
+        Assert.Equal(5, user.curLife);
+        Assert.Equal([2L, 3L], user.listSongPlayed);
+    }
+}
