@@ -44,6 +44,7 @@ public sealed class LameEncoder : IAudioEncoder
         string wave = path + ".wav.tmp", partial = path + ".tmp";
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             using (FileStream file = File.Create(wave)) SynthWave.Write(mix, file);
             var start = new ProcessStartInfo(Program)
             {

@@ -88,10 +88,16 @@ public static class LeadSynth
                 }
                 case "bell":
                 {
-                    modPhase += dt * 3.5;
+                    // A struck tone: a harmonic modulator for the body and a brief inharmonic one for the strike,
+                    // both softer on high notes so the top of the range rings instead of hissing.
+                    modPhase += dt;
                     modPhase -= Math.Floor(modPhase);
-                    double index = 2.2 * Math.Exp(-age / 0.35) + 0.4;
-                    sample = Math.Sin(Dsp.TwoPi * phase + index * Math.Sin(Dsp.TwoPi * modPhase));
+                    detunePhase1 += dt * 3.5;
+                    detunePhase1 -= Math.Floor(detunePhase1);
+                    double soften = Math.Min(1, 700 / frequency);
+                    double body = (0.9 * Math.Exp(-age / 0.4) + 0.25) * soften;
+                    double strike = 0.8 * Math.Exp(-age / 0.03) * soften;
+                    sample = Math.Sin(Dsp.TwoPi * phase + body * Math.Sin(Dsp.TwoPi * modPhase) + strike * Math.Sin(Dsp.TwoPi * detunePhase1));
                     break;
                 }
                 case "flute":

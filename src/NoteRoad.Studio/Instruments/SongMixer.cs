@@ -33,19 +33,48 @@ public static class SongMixer
             DrumSynth.Hit(hit.kind is DrumKind.Snare or DrumKind.Clap or DrumKind.TomHigh or DrumKind.TomMid or DrumKind.TomLow
                 ? snares : drums, hit, noise);
 
+        // Each part is first brought to a loudness of its own, so a soft flute and a bright saw sit alike in
+        // the mix; the levels are the RMS of the passages where the part plays.
+        Balance(lead, 0.14);
+        Balance(bass, 0.11);
+        Balance(keys, 0.055);
+        Balance(arp, 0.045);
+        Balance(drums, 0.13);
+        Balance(snares, 0.075);
         float[] echo = Echo.Process(lead.samples, lead.sampleRate, 0.75 * score.sheet.secondsPerBeat, 0.35);
         for (int i = 0; i < room.samples.Length; i++)
-            room.samples[i] = 0.5f * lead.samples[i] + 0.35f * keys.samples[i] + 0.3f * arp.samples[i] + 0.25f * snares.samples[i];
+            room.samples[i] = 0.5f * lead.samples[i] + 0.8f * keys.samples[i] + 0.6f * arp.samples[i] + 0.35f * snares.samples[i];
         float[] reverb = Reverb.Process(room.samples, room.sampleRate);
 
         var mix = new SynthBuffer(seconds);
         for (int i = 0; i < mix.samples.Length; i++)
         {
-            mix.samples[i] = 2.4f * lead.samples[i] + 0.45f * echo[i] + 0.62f * bass.samples[i] + 0.5f * keys.samples[i] +
-                0.55f * arp.samples[i] + 0.7f * drums.samples[i] + 0.9f * snares.samples[i] + 0.9f * reverb[i];
+            mix.samples[i] = lead.samples[i] + 0.18f * echo[i] + bass.samples[i] + keys.samples[i] +
+                arp.samples[i] + drums.samples[i] + snares.samples[i] + 0.9f * reverb[i];
         }
         Master(mix);
         return mix;
+    }
+
+    /// <summary>Scales a part so the RMS of its sounding passages (50 ms blocks above −60 dB) is <paramref name="level"/>.</summary>
+    static void Balance(SynthBuffer bus, double level)
+    {
+        float[] s = bus.samples;
+        int block = bus.sampleRate / 20;
+        double power = 0;
+        int blocks = 0;
+        for (int start = 0; start + block <= s.Length; start += block)
+        {
+            double sum = 0;
+            for (int i = start; i < start + block; i++) sum += (double)s[i] * s[i];
+            sum /= block;
+            if (sum < 1e-6) continue;
+            power += sum;
+            blocks++;
+        }
+        if (blocks == 0) return;
+        float gain = (float)(level / Math.Sqrt(power / blocks));
+        for (int i = 0; i < s.Length; i++) s[i] *= gain;
     }
 
     /// <summary>The lead's notes grouped into phrases: a chain's notes together, every other note alone.</summary>
