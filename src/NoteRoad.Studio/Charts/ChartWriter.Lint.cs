@@ -36,8 +36,8 @@ public static partial class ChartWriter
         double last = notes.Count == 0 ? 0 : notes.Max(static n => n.time + n.duration);
         if (last > score.lengthSeconds - 0.5)
             yield return $"{name}: a note ends at {last:0.000} s, too close to the end of the music ({score.lengthSeconds:0.000} s).";
-        if (notes.Count > 0 && notes.Min(static n => n.time) < 1.5)
-            yield return $"{name}: the first note comes before 1.5 s; leave the player a moment.";
+        if (notes.Count > 0 && notes.Min(static n => n.time) < LeadIn)
+            yield return $"{name}: the first note comes before {LeadIn} s; leave the player a moment.";
     }
 
     static ChartNote Chain(ChartNote note)

@@ -12,6 +12,8 @@ public static partial class ChartWriter
     public const double ReleaseSeconds = 0.2;
     /// <summary>A held note shorter than this is charted as a tap.</summary>
     public const double ShortestLongNote = 0.35;
+    /// <summary>No note comes before this moment of the music: the player's first moment to look at the road.</summary>
+    public const double LeadIn = 1.5;
 
     /// <summary>One group of the melody: a single note, or the notes of one chain.</summary>
     sealed record Group(List<ScoreMelodyNote> notes)
@@ -102,7 +104,7 @@ public static partial class ChartWriter
                          .Where(static h => h.kind is DrumKind.Kick or DrumKind.Snare or DrumKind.Clap && h.velocity >= 0.5)
                          .OrderBy(static h => h.time))
             {
-                if (hit.time - last < minimumGap) continue;
+                if (hit.time < LeadIn || hit.time - last < minimumGap) continue;
                 if (onsets.Any(t => Math.Abs(t - hit.time) < minimumGap)) continue;
                 chosen.Add(hit);
                 last = hit.time;
