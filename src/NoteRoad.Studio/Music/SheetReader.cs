@@ -57,7 +57,7 @@ public static partial class SheetReader
             if (!seen.Add(f.key)) fault(f.line, $"'{f.key}' is given twice.");
             switch (f.key)
             {
-                case "title": sheet.title = NoComma(f, fault); break;
+                case "title": sheet.title = Title(f, fault); break;
                 case "artist": sheet.artist = NoComma(f, fault); break;
                 case "id": sheet.id = Int(f, 1, 9999, fault); break;
                 case "order": sheet.order = Int(f, 1, 9999, fault); break;
@@ -227,6 +227,18 @@ public static partial class SheetReader
             fault(line, $"the song lasts {seconds:0.0} s; a song lasts {ShortestSong:0} to {LongestSong:0} s.");
         if (!sheet.PlayedSections.Any(static s => s.melody.Any(static n => !n.isRest)))
             fault(line, "no section of the form has a melody, so the chart would have no note.");
+    }
+
+    /// <summary>
+    /// A title names the song's cover file ("SongCover/" + the title in lower case), so it keeps to letters, digits,
+    /// spaces and the marks the cover's font draws: never a path separator, never a leading dot.
+    /// </summary>
+    static string Title(Field f, Action<int, string> fault)
+    {
+        bool ok = f.value.Length is > 0 and <= 40 && f.value[0] != '.' &&
+            f.value.All(static c => char.IsAsciiLetterOrDigit(c) || " '!?&.-:".Contains(c));
+        if (!ok) fault(f.line, $"a title takes 1 to 40 letters, digits, spaces and ' ! ? & . - : (it names the cover file), not '{f.value}'.");
+        return f.value;
     }
 
     internal static string NoComma(Field f, Action<int, string> fault)

@@ -39,7 +39,9 @@ public sealed class StudioSheetTests
         { Text(form: "a b"), "the form plays 'b', which has no section" },
         { Text(form: string.Join(" ", Enumerable.Repeat("a", 16))), "the song lasts 130.5 s; a song lasts 60 to 120 s" },
         { Text(song: "colour: red"), "unknown song field 'colour'" },
-        { Text().Replace("Test Song", "Test, Song"), "'title' may not hold a comma" },
+        { Text().Replace("Test Song", "Test, Song"), "a title takes 1 to 40 letters" },
+        { Text().Replace("Test Song", "../../Escape"), "(it names the cover file), not '../../Escape'" },
+        { Text().Replace("artist: Tester", "artist: Test, er"), "'artist' may not hold a comma" },
         { Text().Replace("difficulty: Easy", "difficulty: Insane"), "it takes one of Easy, Medium, Hard, Expert" },
     };
 
