@@ -92,7 +92,9 @@ internal static class CommandLine
         if (o.headless && o.screenshotPath != null) return "--screenshot needs a window: leave out --headless.";
         if (o.headless && o.resize != null) return "--resize needs a window: leave out --headless.";
         if (o.screenshotFrame != null && o.screenshotPath == null) return "--screenshot-frame needs --screenshot FILE.";
-        if (o.screenshotPath != null && o.screenshotFrame == null && o.frames == null)
+        if (o.play.screenshotAt != null && (o.screenshotPath == null || o.screenshotFrame != null))
+            return "--screenshot-at needs --screenshot FILE and takes the place of --screenshot-frame.";
+        if (o.screenshotPath != null && o.screenshotFrame == null && o.frames == null && o.play.screenshotAt == null)
             return "--screenshot needs --frames N or --screenshot-frame N to know when to take it.";
         if (o.screenshotFrame != null && o.frames != null && o.screenshotFrame > o.frames)
             return $"--screenshot-frame {o.screenshotFrame} comes after the last frame ({o.frames}).";

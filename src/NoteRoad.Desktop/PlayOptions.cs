@@ -19,6 +19,8 @@ public sealed partial class PlayOptions
     public string? audioPath;
     public bool autoplay;
     public string? reportPath;
+    /// <summary>Take the window's screenshot (<c>--screenshot FILE</c>) once the song has played this many seconds.</summary>
+    public float? screenshotAt;
 
     /// <summary>True when the command line starts a play itself instead of opening the home screen.</summary>
     public bool startsPlay => song != null || chartPath != null;
@@ -40,6 +42,7 @@ public sealed partial class PlayOptions
         new("--autoplay", null, "let the game play itself", static (o, _) => { o.autoplay = true; return null; }),
         new("--report", "FILE", "write a JSON play report to FILE when the play ends or the run stops",
             static (o, v) => ReadReportPath(v, o)),
+        new("--screenshot-at", "S", "take the --screenshot when the song has played S seconds", static (o, v) => ReadSongTime(v, o)),
     ];
 
     /// <summary>Options that only make sense together; null when the combination is fine.</summary>
@@ -49,6 +52,7 @@ public sealed partial class PlayOptions
         if (chartPath != null && audioPath == null) return "--chart needs --audio FILE (the music the chart is played to).";
         if (audioPath != null && chartPath == null) return "--audio needs --chart FILE.";
         if (reportPath != null && !startsPlay) return "--report needs a play to report on: add --song NAME or --chart FILE --audio FILE.";
+        if (screenshotAt != null && !startsPlay) return "--screenshot-at needs a play: add --song NAME or --chart FILE --audio FILE.";
         return null;
     }
 
@@ -68,6 +72,15 @@ public sealed partial class PlayOptions
     {
         if (!File.Exists(text)) return $"{name}: the file '{text}' does not exist.";
         set(Path.GetFullPath(text));
+        return null;
+    }
+
+    static string? ReadSongTime(string text, PlayOptions o)
+    {
+        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) ||
+            !float.IsFinite(seconds) || seconds < 0f)
+            return $"--screenshot-at needs the song time in seconds (0 or more), not '{text}'.";
+        o.screenshotAt = seconds;
         return null;
     }
 

@@ -4,7 +4,7 @@ namespace NoteRoad.Studio;
 
 /// <summary>
 /// <c>devsong [--out DIR] [--wav FILE]</c>: synthesises the development song and writes <c>test.mp3</c> and its
-/// chart <c>test.txt</c> into the packaged resources' <c>Songs</c> folder (or DIR). The same score makes both, and
+/// enciphered chart <c>test.txt</c> into the packaged resources' <c>Songs</c> folder (or DIR). The same score makes both, and
 /// two runs give the same files. <c>--wav</c> also keeps the unencoded mix. Exit codes: 0 done, 2 a tool or file failed.
 /// </summary>
 public static class DevSongCommand
@@ -46,7 +46,11 @@ public static class DevSongCommand
             }
             File.Move(partial, mp3, overwrite: true);
 
-            string text = DevSongChartText.Make(DevSongChart.ToJson());
+            if (!DevSongChartText.TryMake(DevSongChart.ToJson(), out string text, out error))
+            {
+                errors.WriteLine(error);
+                return Failed;
+            }
             WriteAtomically(chart, text);
             output.WriteLine($"{mp3}: {mix.seconds:F1} s of music; {chart}: {DevSongScore.Melody.Count} chart notes");
             return Ok;

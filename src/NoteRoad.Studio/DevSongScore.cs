@@ -61,14 +61,15 @@ public static class DevSongScore
         Hold(11, 0, 2, C4); Hold(11, 0, 2, C5); Tap(11, 2, A4); Tap(11, 3, F4);
         Tap(12, 0, G4); Tap(12, 0, D5); Tap(12, 1, B4); Tap(12, 2, D4); Tap(12, 3, G4);
 
-        // Bar 13: a held G4 that steps across to A4 at beat 2 (one chain, one sideways step), with a tap beside it.
+        // Bar 13: a held G4 that steps two lines across to C5 at beat 2 and holds it to the bar's end (one chain, one
+        // sideways step, with a Perfect moment after the step), with a tap beside it.
         melody.Add(new(13 * 4, 2, G4, LineOf(G4), chain: 1));
         melody.Add(new(13 * 4 + 2, 0, 0, LineOf(G4), chain: 1));
-        melody.Add(new(13 * 4 + 2, 1, A4, LineOf(A4), hold: true, chain: 1));
+        melody.Add(new(13 * 4 + 2, 2, C5, LineOf(C5), hold: true, chain: 1));
         Tap(13, 1, E4);
 
         // Bars 14–15: the run home, ending on a long C5.
-        Tap(14, 0, C5); Tap(14, 1, A4); Tap(14, 2, E4); Tap(14, 3, F4); Tap(14, 3, A4);
+        Tap(14, 0, A4); Tap(14, 1, C5); Tap(14, 2, E4); Tap(14, 3, F4); Tap(14, 3, A4);
         Tap(15, 0, G4); Tap(15, 0, B4); Tap(15, 1, D5); Hold(15, 2, 2, C5);
 
         // A stable sort by time: notes of one moment, and the points of the chain, keep the order written above.
