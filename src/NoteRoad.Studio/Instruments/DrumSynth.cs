@@ -17,8 +17,8 @@ public static class DrumSynth
             case DrumKind.Kick: Kick(bus, hit); break;
             case DrumKind.Snare: Snare(bus, hit, noise); break;
             case DrumKind.Clap: Clap(bus, hit, noise); break;
-            case DrumKind.ClosedHat: Metal(bus, hit, noise, decay: 0.035, length: 0.12, level: 0.22, cutoff: 7500); break;
-            case DrumKind.OpenHat: Metal(bus, hit, noise, decay: 0.18, length: 0.6, level: 0.18, cutoff: 7000); break;
+            case DrumKind.ClosedHat: Metal(bus, hit, noise, decay: 0.035, length: 0.12, level: 0.32, cutoff: 7500); break;
+            case DrumKind.OpenHat: Metal(bus, hit, noise, decay: 0.18, length: 0.6, level: 0.25, cutoff: 7000); break;
             case DrumKind.Ride: Metal(bus, hit, noise, decay: 0.45, length: 1.2, level: 0.1, cutoff: 5000, ping: 0.35); break;
             case DrumKind.Crash: Metal(bus, hit, noise, decay: 0.9, length: 2.4, level: 0.2, cutoff: 4200); break;
             case DrumKind.TomHigh: Tom(bus, hit, noise, 210); break;
