@@ -54,7 +54,7 @@ public static partial class ChartWriter
                 ScoreHit hit = drums[d++];
                 bool kick = hit.kind == DrumKind.Kick;
                 int preferred = kick ? kicks++ % 2 : 3 - snares++ % 2;
-                int lane = planner.Nearest(preferred, kick ? -1 : 1, hit.time);
+                int lane = planner.Nearest(preferred, kick ? -1 : 1, hit.time, LanePlanner.Use.Tap);
                 if (lane < 0) continue; // a drum tap with no free line is simply not charted
                 planner.TakeForTap(lane, hit.time);
                 notes.Add(new ChartNote { time = hit.time, lane = lane });
@@ -141,6 +141,9 @@ public static partial class ChartWriter
         double beat = score.sheet.secondsPerBeat;
         ScoreMelodyNote head = group.head;
         double time = head.time;
+        ScoreMelodyNote last = group.notes[^1];
+        double held = last.end - last.time - Math.Max(ReleaseSeconds, 0.25 * beat);
+        bool isLong = group.isChain || head.written.hold && held >= ShortestLongNote;
         var placed = new List<ChartNote>();
         var used = new List<int>();
         for (int i = 0; i < group.notes.Count; i++)
@@ -148,14 +151,19 @@ public static partial class ChartWriter
             ScoreMelodyNote note = group.notes[i];
             int contoured = ContourLane(contour, note.midi, note.time, beat, low, high, out int direction);
             ChartNote? before = placed.Count > 0 ? placed[^1] : null;
-            // A step must change line; a chain's lines are all booked from its head on, so each must be free then.
-            int[] avoid = before != null && group.notes[i - 1].written.step && note.midi != group.notes[i - 1].midi
-                ? new[] { before.lane }
-                : [];
+            // A chain's lines are all booked from its head on, so each must be free then; it never goes back to a
+            // line it left (a player on the lane keys holds one key a line).
+            var avoid = new List<int>();
+            if (before != null && note.midi != group.notes[i - 1].midi) avoid.AddRange(used);
+            // A slide crosses one line at most: a lane key can only follow a slope to the line beside it.
+            if (before != null && group.notes[i - 1].written.glide)
+                for (int other = 0; other < LanePlanner.Lanes; other++)
+                    if (Math.Abs(other - before.lane) > 1) avoid.Add(other);
+            LanePlanner.Use use = i == 0 && isLong ? LanePlanner.Use.LongHead : LanePlanner.Use.Tap;
             int forced = note.written.lane - 1;
             int lane = forced >= 0
-                ? (planner.IsFree(forced, time) && Array.IndexOf(avoid, forced) < 0 ? forced : -1)
-                : planner.Nearest(contoured, direction, time, avoid);
+                ? (planner.IsFree(forced, time, use) && !avoid.Contains(forced) ? forced : -1)
+                : planner.Nearest(contoured, direction, time, use, avoid.ToArray());
             if (lane < 0)
             {
                 faults.Add($"{score.sheet.name}: no free line for the melody note {Pitch.Name(note.midi)} at {note.time:0.000} s " +
@@ -178,8 +186,6 @@ public static partial class ChartWriter
             contour.time = note.time;
         }
 
-        ScoreMelodyNote last = group.notes[^1];
-        double held = last.end - last.time - Math.Max(ReleaseSeconds, 0.25 * beat);
         ChartNote headNote = placed[0], tail = placed[^1];
         if (group.isChain)
         {
@@ -187,17 +193,18 @@ public static partial class ChartWriter
             headNote.duration = headNote.next!.time - headNote.time;
             foreach (int lane in used.Distinct()) planner.TakeUntil(lane, headNote.SpanEnd());
         }
-        else if (head.written.hold && held >= ShortestLongNote)
+        else if (isLong)
         {
             headNote.duration = held;
             planner.TakeUntil(headNote.lane, headNote.SpanEnd());
         }
         else planner.TakeForTap(headNote.lane, time);
+        if (isLong) planner.MarkLongHead(headNote.lane, time);
         notes.AddRange(placed);
 
         if (head.written.pair)
         {
-            int second = planner.Nearest(LanePlanner.Lanes - 1 - headNote.lane, headNote.lane < 2 ? 1 : -1, time, used.ToArray());
+            int second = planner.Nearest(LanePlanner.Lanes - 1 - headNote.lane, headNote.lane < 2 ? 1 : -1, time, LanePlanner.Use.Tap, used.ToArray());
             if (second < 0) faults.Add($"{score.sheet.name}: no free line for the pair at {time:0.000} s.");
             else
             {
@@ -219,8 +226,8 @@ public static partial class ChartWriter
     static void PlaceEnding(Score score, LanePlanner planner, List<ChartNote> notes, List<string> faults)
     {
         double time = score.endTime;
-        int left = planner.Nearest(1, -1, time);
-        int right = left < 0 ? -1 : planner.Nearest(2, 1, time, left);
+        int left = planner.Nearest(1, -1, time, LanePlanner.Use.Tap);
+        int right = left < 0 ? -1 : planner.Nearest(2, 1, time, LanePlanner.Use.Tap, left);
         if (right < 0)
         {
             faults.Add($"{score.sheet.name}: the closing pair at {time:0.000} s finds no two free lines.");
