@@ -103,4 +103,22 @@ public class UIClipPlayerTests
         world.Tick(10);
         Assert.False(anim.isPlaying);
     }
+
+    [Fact]
+    public void A_clip_with_a_reset_puts_its_elements_back_when_stopped_even_after_it_ended()
+    {
+        using var world = new UITestWorld();
+        UIText banner = world.Add(new UIText("Banner", "FEVER!"));
+        banner.SetActive(false);
+        var anim = new ClipPlayer(world.Add(new UIElement("Hud")));
+        anim.AddClip("Show", () => { banner.SetActive(true); return banner.TweenAlpha(1f, 0.5f); }, () => banner.SetActive(false));
+
+        anim.Play("Show");
+        world.Tick(60);
+        Assert.False(anim.isPlaying);
+        Assert.True(banner.activeSelf); // a finished clip keeps its last pose
+
+        anim.Stop();
+        Assert.False(banner.activeSelf);
+    }
 }

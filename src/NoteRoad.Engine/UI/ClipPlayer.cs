@@ -9,6 +9,7 @@ namespace NoteRoad.Engine.UI;
 public sealed class ClipPlayer
 {
     readonly Dictionary<string, Func<Tween>> clips = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Action> resets = new(StringComparer.Ordinal);
     Tween? playing;
     string? playingName;
 
@@ -28,6 +29,17 @@ public sealed class ClipPlayer
     {
         ArgumentNullException.ThrowIfNull(name);
         clips[name] = build ?? throw new ArgumentNullException(nameof(build));
+        return this;
+    }
+
+    /// <summary>
+    /// Adds or replaces a clip with a <paramref name="reset"/> that puts its elements back at rest: it runs before the
+    /// clip starts and whenever the clip is stopped before its end.
+    /// </summary>
+    public ClipPlayer AddClip(string name, Func<Tween> build, Action reset)
+    {
+        AddClip(name, build);
+        resets[name] = reset ?? throw new ArgumentNullException(nameof(reset));
         return this;
     }
 
@@ -54,6 +66,7 @@ public sealed class ClipPlayer
         }
         if (!owner.activeInHierarchy) return false;
         Stop();
+        if (resets.TryGetValue(name, out Action? reset)) reset();
         Tween tween = build();
         if (tween.target == null) tween.SetTarget(owner);
         if (unscaledTime) tween.SetUnscaledTime();
@@ -62,13 +75,17 @@ public sealed class ClipPlayer
         return true;
     }
 
-    /// <summary>Stops the playing clip where it is (its completion callbacks do not run).</summary>
+    /// <summary>Stops the playing clip where it is (its completion callbacks do not run) and runs its reset, if any,
+    /// also when the clip had already played to its end.</summary>
     public void Stop()
     {
         Tween? tween = playing;
+        string? name = playingName;
         playing = null;
         playingName = null;
-        tween?.Kill();
+        if (tween == null) return;
+        tween.Kill();
+        if (name != null && resets.TryGetValue(name, out Action? reset)) reset();
     }
 
     /// <summary>Stops <paramref name="name"/> if it is the clip playing.</summary>

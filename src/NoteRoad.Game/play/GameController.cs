@@ -153,9 +153,7 @@ public sealed partial class GameController : Singleton<GameController>
             chart = new ContentData();
         }
 
-        string[] lineNames = new string[linesInput.Length];
-        for (int i = 0; i < linesInput.Length; i++) lineNames[i] = linesInput[i].lineName;
-        notesData = chart.GetNotesData(lineNames);
+        notesData = chart.GetNotesData(linesInput);
 
         noteTouchLRs = chart.GetNotesDataFromChannel(inputTouchLR);
         noteTouchUDs = chart.GetNotesDataFromChannel(inputTouchUD);

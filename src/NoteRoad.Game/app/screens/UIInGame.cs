@@ -30,13 +30,13 @@ public sealed class UIInGame : UIBase
     public readonly UIElement textFever;
     public readonly UIElement textSuccess;
     /// <summary>Plays the fly-up clips "TextFlyUp_AddLife" and "TextFlyUp_LoseLife".</summary>
-    public readonly ScreenClips anim = new();
+    public readonly ClipPlayer anim;
     public readonly UIElement blurCountDown;
     public readonly UIText txtCountDown;
     public readonly UIButton buttonPause;
 
-    readonly ScreenClips feverAnim = new();
-    readonly ScreenClips successAnim = new();
+    readonly ClipPlayer feverAnim;
+    readonly ClipPlayer successAnim;
     readonly UIImage heart;
     readonly UIText textAddLife;
     readonly UIText textLoseLife;
@@ -87,11 +87,14 @@ public sealed class UIInGame : UIBase
             new Color(1f, 0.3f, 0.6f, 0.55f));
         textSuccess = Banner("TextSuccess", "SUCCESS!", ScreenWidgets.Gold, new Color(0.45f, 0.24f, 0f, 0.9f),
             new Color(1f, 0.85f, 0.3f, 0.5f));
-        feverAnim.Add("Show", () => BannerPop(textFever, fadeOut: true), () => ResetBanner(textFever));
-        successAnim.Add("Show", () => BannerPop(textSuccess, fadeOut: false), () => ResetBanner(textSuccess));
+        anim = new ClipPlayer(this);
+        feverAnim = new ClipPlayer(this);
+        successAnim = new ClipPlayer(this);
+        feverAnim.AddClip("Show", () => BannerPop(textFever, fadeOut: true), () => ResetBanner(textFever));
+        successAnim.AddClip("Show", () => BannerPop(textSuccess, fadeOut: false), () => ResetBanner(textSuccess));
 
-        anim.Add(ClipAddLife, () => FlyUp(textAddLife), () => ResetFlyUp(textAddLife));
-        anim.Add(ClipLoseLife, () => FlyUp(textLoseLife), () => ResetFlyUp(textLoseLife));
+        anim.AddClip(ClipAddLife, () => FlyUp(textAddLife), () => ResetFlyUp(textAddLife));
+        anim.AddClip(ClipLoseLife, () => FlyUp(textLoseLife), () => ResetFlyUp(textLoseLife));
 
         // The countdown dims the road and shows a large digit in a soft ring.
         var overlay = new UIImage("BlurCountDown") { color = new Color(0.02f, 0.03f, 0.08f, 0.6f) };
