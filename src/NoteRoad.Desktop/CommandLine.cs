@@ -35,6 +35,8 @@ internal static class CommandLine
             static (o, v) => ReadSize(v, "--resize", (w, h) => o.resize = (w, h))),
         new("--click", "X,Y@FRAME", "click the window at X,Y (pixels from the top left) on frame FRAME; may repeat",
             static (o, v) => ReadClick(v, o)),
+        // The play options (--song, --chart, --audio, --autoplay, --report) are described with the play itself.
+        .. PlayOptions.All.Select(static p => new Option(p.name, p.valueName, p.help, (o, v) => p.apply(o.play, v))),
     ];
 
     public static Result Parse(IReadOnlyList<string> args)
@@ -90,13 +92,15 @@ internal static class CommandLine
         if (o.headless && o.screenshotPath != null) return "--screenshot needs a window: leave out --headless.";
         if (o.headless && o.resize != null) return "--resize needs a window: leave out --headless.";
         if (o.screenshotFrame != null && o.screenshotPath == null) return "--screenshot-frame needs --screenshot FILE.";
-        if (o.screenshotPath != null && o.screenshotFrame == null && o.frames == null)
+        if (o.play.screenshotAt != null && (o.screenshotPath == null || o.screenshotFrame != null))
+            return "--screenshot-at needs --screenshot FILE and takes the place of --screenshot-frame.";
+        if (o.screenshotPath != null && o.screenshotFrame == null && o.frames == null && o.play.screenshotAt == null)
             return "--screenshot needs --frames N or --screenshot-frame N to know when to take it.";
         if (o.screenshotFrame != null && o.frames != null && o.screenshotFrame > o.frames)
             return $"--screenshot-frame {o.screenshotFrame} comes after the last frame ({o.frames}).";
         foreach ((_, _, int frame) in o.clicks)
             if (o.frames != null && frame > o.frames) return $"--click on frame {frame} comes after the last frame ({o.frames}).";
-        return null;
+        return o.play.CheckCombination();
     }
 
     static Option? Find(string name)

@@ -18,6 +18,9 @@ internal sealed class DesktopApp
 
     readonly DesktopOptions options;
     volatile bool interrupted;
+    /// <summary>The play the command line started (--song, --chart), when it started one.</summary>
+    PlayOptionsLauncher? play;
+    RaylibWindow? openWindow;
 
     public DesktopApp(DesktopOptions options) { this.options = options; }
 
@@ -44,10 +47,10 @@ internal sealed class DesktopApp
         // Without a window the requested window size still decides the render size, so both runs agree.
         Screen.displayWidth = options.windowWidth;
         Screen.displayHeight = options.windowHeight;
-        StartGame();
+        if (!StartGame()) return ExitFailure;
         var clock = Stopwatch.StartNew();
         for (int frame = 0; !Done(frame); frame++) GameEngine.Tick(NextDelta(clock));
-        return ExitOk;
+        return StopPlay(ExitOk);
     }
 
     int RunWindowed()
@@ -72,7 +75,9 @@ internal sealed class DesktopApp
         {
             window.AttachInput();
             OpenAudio();
-            StartGame();
+            openWindow = window;
+            if (!StartGame()) return ExitFailure;
+            if (play != null && options.screenshotPath is string shot) play.screenshotDue += () => window.RequestScreenshot(shot);
             Log.Info($"Window {window.width}x{window.height}, render {Screen.width}x{Screen.height}, font {window.fontName}.");
             var clock = Stopwatch.StartNew();
             int frame = 0;
@@ -84,8 +89,9 @@ internal sealed class DesktopApp
                 if (options.screenshotPath != null && frame == (options.screenshotFrame ?? options.frames)) window.RequestScreenshot(options.screenshotPath);
                 window.Present(UICanvas.drawList);
             }
+            int exit = StopPlay(ReportScreenshot(window));
             RaylibAudio.Close();
-            return ReportScreenshot(window);
+            return exit;
         }
     }
 
@@ -97,15 +103,39 @@ internal sealed class DesktopApp
     }
 
     /// <summary>Sets the render size from the window's shape and opens the first scene.</summary>
-    void StartGame()
+    bool StartGame()
     {
         (int width, int height) = StartResolution.ForWindow(Screen.displayWidth, Screen.displayHeight);
         Screen.SetResolution(width, height);
         UICanvas.Install();
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
+        KeyboardLanesSetup.Install();
+        if (options.play.startsPlay) return StartPlay();
         // The game's own scenes take this place once they are wired in; until then the demo scene shows the renderer.
         DemoScene.Register();
         SceneManager.LoadScene(DemoScene.Name);
+        return true;
+    }
+
+    // ---- A play started from the command line (--song, --chart --audio, --autoplay, --report).
+
+    bool StartPlay()
+    {
+        play = new PlayOptionsLauncher(options.play);
+        if (play.TryStart(out string error)) return true;
+        Console.Error.WriteLine($"NoteRoad: {error}");
+        play = null;
+        return false;
+    }
+
+    /// <summary>Ends the started play (its report is written); a report that could not be written fails the run.</summary>
+    int StopPlay(int exitCode)
+    {
+        if (play == null) return exitCode;
+        play.Stop();
+        if (play.reportError == null) return exitCode;
+        Console.Error.WriteLine($"NoteRoad: {play.reportError}");
+        return ExitFailure;
     }
 
     /// <summary>
@@ -114,7 +144,15 @@ internal sealed class DesktopApp
     /// </summary>
     static void OpenAudio() => RaylibAudio.Open();
 
-    bool Done(int frame) => interrupted || (options.frames is int limit && frame >= limit);
+    bool Done(int frame) => interrupted || (options.frames is int limit && frame >= limit) || PlayDone();
+
+    /// <summary>
+    /// A headless play has nothing more to show once its session ended; a screenshot taken at a song time without
+    /// a frame limit ends the run once it is written.
+    /// </summary>
+    bool PlayDone() =>
+        play != null && ((options.headless && play.sessionOver) ||
+                         (options.play.screenshotAt != null && options.frames == null && openWindow?.lastScreenshot != null));
 
     float NextDelta(Stopwatch clock)
     {

@@ -25,4 +25,7 @@ internal sealed class DesktopOptions
     public readonly List<(int x, int y, int frame)> clicks = new();
 
     public const int ResizeFrame = 10;
+
+    /// <summary>A song started from the command line, self-play and the play report.</summary>
+    public readonly PlayOptions play = new();
 }

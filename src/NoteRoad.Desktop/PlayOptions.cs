@@ -1,0 +1,97 @@
+using System.Text.RegularExpressions;
+
+namespace NoteRoad.Desktop;
+
+/// <summary>
+/// The command-line door into a play: start a song straight away (<c>--song NAME</c>, or <c>--chart FILE --audio
+/// FILE</c>), let it play itself (<c>--autoplay</c>) and write a JSON play report when the session ends or the run
+/// stops (<c>--report FILE</c>). Each option is described once in <see cref="All"/>; the command line reads them
+/// from there.
+/// </summary>
+public sealed partial class PlayOptions
+{
+    /// <summary>The development song, played through the game's test start.</summary>
+    public const string DevelopmentSong = "test";
+
+    /// <summary>A packaged song's name (<c>assets/resources/Songs/NAME.mp3</c> and <c>NAME.txt</c>).</summary>
+    public string? song;
+    public string? chartPath;
+    public string? audioPath;
+    public bool autoplay;
+    public string? reportPath;
+    /// <summary>Take the window's screenshot (<c>--screenshot FILE</c>) once the song has played this many seconds.</summary>
+    public float? screenshotAt;
+
+    /// <summary>True when the command line starts a play itself instead of opening the home screen.</summary>
+    public bool startsPlay => song != null || chartPath != null;
+
+    /// <summary>What is shown in the report's "song" field: the song's name, else the chart file.</summary>
+    public string songLabel => song ?? (chartPath != null ? Path.GetFileName(chartPath) : "");
+
+    public delegate string? Apply(PlayOptions options, string value);
+
+    /// <summary>One play option: its name, the name of its value (none for a switch), a help line, how it is read.</summary>
+    public sealed record Option(string name, string? valueName, string help, Apply apply);
+
+    public static readonly Option[] All =
+    [
+        new("--song", "NAME", $"play a packaged song at once ('{DevelopmentSong}' is the development song)", static (o, v) => ReadSongName(v, o)),
+        new("--chart", "FILE", "play this chart file (clear or enciphered) at once; needs --audio",
+            static (o, v) => ReadExistingFile(v, "--chart", x => o.chartPath = x)),
+        new("--audio", "FILE", "the MP3 that --chart plays to", static (o, v) => ReadExistingFile(v, "--audio", x => o.audioPath = x)),
+        new("--autoplay", null, "let the game play itself", static (o, _) => { o.autoplay = true; return null; }),
+        new("--report", "FILE", "write a JSON play report to FILE when the play ends or the run stops",
+            static (o, v) => ReadReportPath(v, o)),
+        new("--screenshot-at", "S", "take the --screenshot when the song has played S seconds", static (o, v) => ReadSongTime(v, o)),
+    ];
+
+    /// <summary>Options that only make sense together; null when the combination is fine.</summary>
+    public string? CheckCombination()
+    {
+        if (song != null && (chartPath != null || audioPath != null)) return "--song plays a packaged song: leave out --chart and --audio.";
+        if (chartPath != null && audioPath == null) return "--chart needs --audio FILE (the music the chart is played to).";
+        if (audioPath != null && chartPath == null) return "--audio needs --chart FILE.";
+        if (reportPath != null && !startsPlay) return "--report needs a play to report on: add --song NAME or --chart FILE --audio FILE.";
+        if (screenshotAt != null && !startsPlay) return "--screenshot-at needs a play: add --song NAME or --chart FILE --audio FILE.";
+        return null;
+    }
+
+    // A name, not a path: it only ever selects a file inside the packaged Songs folder.
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex SongNamePattern();
+
+    static string? ReadSongName(string text, PlayOptions o)
+    {
+        if (!SongNamePattern().IsMatch(text))
+            return $"--song needs a song name of letters, digits, '-' and '_' (such as {DevelopmentSong}), not '{text}'.";
+        o.song = text;
+        return null;
+    }
+
+    static string? ReadExistingFile(string text, string name, Action<string> set)
+    {
+        if (!File.Exists(text)) return $"{name}: the file '{text}' does not exist.";
+        set(Path.GetFullPath(text));
+        return null;
+    }
+
+    static string? ReadSongTime(string text, PlayOptions o)
+    {
+        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) ||
+            !float.IsFinite(seconds) || seconds < 0f)
+            return $"--screenshot-at needs the song time in seconds (0 or more), not '{text}'.";
+        o.screenshotAt = seconds;
+        return null;
+    }
+
+    static string? ReadReportPath(string text, PlayOptions o)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "--report needs a file name.";
+        string full = Path.GetFullPath(text);
+        if (Directory.Exists(full)) return $"--report: '{text}' is a folder; give a file name.";
+        string? folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder)) return $"--report: the folder '{folder}' does not exist.";
+        o.reportPath = full;
+        return null;
+    }
+}

@@ -1,0 +1,125 @@
+using Brenvik;
+using NoteRoad.App;
+using NoteRoad.Content;
+using NoteRoad.Engine;
+using NoteRoad.Play;
+
+namespace NoteRoad.Desktop;
+
+/// <summary>
+/// Starts the play the command line asked for: the development song (through the shell's test start, which loads
+/// it when the gameplay scene opens with nothing chosen), another packaged song, or any chart file with its MP3.
+/// It sets self-play, keeps the play report, logs when the song starts playing, and says when a screenshot asked
+/// for at a song time is due.
+/// </summary>
+public sealed class PlayOptionsLauncher
+{
+    readonly PlayOptions options;
+    PlayReportRecorder? recorder;
+    bool loggedPlaying, screenshotRequested;
+
+    public PlayOptionsLauncher(PlayOptions options) { this.options = options; }
+
+    /// <summary>Raised once, on the first frame the song has played <see cref="PlayOptions.screenshotAt"/> seconds.</summary>
+    public event Action? screenshotDue;
+
+    /// <summary>True once the session has ended (its result opened).</summary>
+    public bool sessionOver => recorder?.sessionEnded == true;
+
+    /// <summary>The report could not be written: why.</summary>
+    public string? reportError => recorder?.writeError;
+
+    /// <summary>Opens the gameplay scene for the chosen song; false and a readable reason when it cannot be had.</summary>
+    public bool TryStart(out string error)
+    {
+        GameConsts.AUTOPLAY = options.autoplay;
+        GameManager shell = GameManager.Instance;
+        if (options.song != PlayOptions.DevelopmentSong && !TryLoadSong(shell, out error)) return false;
+
+        PlayServices.screens = new UIManagerPlayScreens();
+        Input.AddKeyboardSource(new PlayOptionsStartTap());
+        GameplayScene.Register();
+        SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
+        // Without --report the recorder only follows the session, so the run knows when it is over.
+        recorder = new PlayReportRecorder(options.songLabel, options.reportPath);
+        recorder.Start();
+        GameEngine.AddFrameHook(FramePhase.EndOfFrame, Watch);
+        error = "";
+        return true;
+    }
+
+    /// <summary>The run stops: the report gets what was played.</summary>
+    public void Stop()
+    {
+        GameEngine.RemoveFrameHook(FramePhase.EndOfFrame, Watch);
+        recorder?.Stop();
+    }
+
+    void Watch()
+    {
+        GameController? session = GameController.InstanceIfAny;
+        if (session == null) return;
+        if (!loggedPlaying && session.gameState == GameState.Playing)
+        {
+            loggedPlaying = true;
+            Log.Info($"Playing {options.songLabel}");
+        }
+        if (!screenshotRequested && options.screenshotAt is float at && session.gameState == GameState.Playing &&
+            AudioManager.Instance.AudioTime() >= at)
+        {
+            screenshotRequested = true;
+            screenshotDue?.Invoke();
+        }
+    }
+
+    bool TryLoadSong(GameManager shell, out string error)
+    {
+        string chartText;
+        AudioClip? clip;
+        string audioError;
+        if (options.song != null)
+        {
+            string name = "Songs/" + options.song;
+            string? text = Folders.LoadResourceText(name, ".txt");
+            string? audio = Folders.FindResource(name, ".mp3");
+            if (text == null || audio == null)
+            {
+                error = $"The song '{options.song}' is not among the packaged songs (assets/resources/Songs/{options.song}.mp3 and .txt).";
+                return false;
+            }
+            chartText = text;
+            clip = AudioClip.FromFile(audio, out audioError);
+        }
+        else
+        {
+            try { chartText = File.ReadAllText(options.chartPath!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = $"Cannot read the chart '{options.chartPath}': {e.Message}";
+                return false;
+            }
+            clip = AudioClip.FromFile(options.audioPath!, out audioError);
+        }
+
+        if (clip == null)
+        {
+            error = $"Cannot play the audio of {options.songLabel}: {audioError}";
+            return false;
+        }
+        if (!ChartText.TryRead(chartText, ChartCheck.DefaultLineNames, out ContentData chart, out string chartError))
+        {
+            error = $"Cannot play the chart of {options.songLabel}: {chartError}";
+            return false;
+        }
+        string? themes = Folders.ReadPackagedDataText(GameManager.ThemeCatalogueFile);
+        ThemeData[]? rows = themes != null ? ThemeConfig.GetThemesData(themes, out _) : null;
+        if (rows != null) shell.themeDatas = rows;
+        else Log.Warning($"The theme catalogue {GameManager.ThemeCatalogueFile} could not be read; the play uses the built-in colours.");
+
+        shell.curContentData = chart;
+        shell.curAudioclip = clip;
+        AudioManager.Instance.SetAudio(clip);
+        error = "";
+        return true;
+    }
+}

@@ -1,0 +1,72 @@
+using NoteRoad.Desktop;
+
+namespace NoteRoad.Desktop.Tests;
+
+/// <summary>The command line's door into a play: which combinations start one, and what is refused with a reason.</summary>
+public class PlayOptionsTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("noteroad-playoptions-").FullName;
+    readonly string chart, audio;
+
+    public PlayOptionsTests()
+    {
+        chart = Path.Combine(folder, "song.txt");
+        audio = Path.Combine(folder, "song.mp3");
+        File.WriteAllText(chart, "{}");
+        File.WriteAllBytes(audio, [0xFF, 0xFB]);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_chart_and_its_audio_start_a_play_with_a_report_and_self_play()
+    {
+        string report = Path.Combine(folder, "report.json");
+        CommandLine.Result result = CommandLine.Parse(["--chart", chart, "--audio=" + audio, "--autoplay", "--report", report, "--headless"]);
+
+        Assert.Null(result.error);
+        PlayOptions play = result.options!.play;
+        Assert.True(play.startsPlay);
+        Assert.Equal((chart, audio, report), (play.chartPath, play.audioPath, play.reportPath));
+        Assert.True(play.autoplay);
+        Assert.Equal("song.txt", play.songLabel);
+    }
+
+    [Fact]
+    public void The_development_song_is_played_by_name()
+    {
+        CommandLine.Result result = CommandLine.Parse(["--song", "test"]);
+
+        Assert.Null(result.error);
+        Assert.Equal(("test", "test"), (result.options!.play.song, result.options.play.songLabel));
+        Assert.False(CommandLine.Parse([]).options!.play.startsPlay);
+    }
+
+    [Theory]
+    [InlineData("--song ../../etc/passwd", "--song needs a song name")]   // a name never leaves the Songs folder
+    [InlineData("--song a/b", "--song needs a song name")]
+    [InlineData("--song test --chart CHART --audio AUDIO", "leave out --chart and --audio")]
+    [InlineData("--chart CHART", "--chart needs --audio")]
+    [InlineData("--audio AUDIO", "--audio needs --chart")]
+    [InlineData("--chart MISSING --audio AUDIO", "does not exist")]
+    [InlineData("--report REPORT", "--report needs a play")]
+    [InlineData("--song test --report NOFOLDER", "does not exist")]
+    [InlineData("--song test --report FOLDER", "is a folder")]
+    [InlineData("--autoplay=yes", "takes no value")]
+    [InlineData("--screenshot-at 3 --screenshot SHOT.png", "--screenshot-at needs a play")]
+    [InlineData("--song test --screenshot-at 3", "--screenshot-at needs --screenshot FILE")]
+    [InlineData("--song test --screenshot-at -1", "seconds (0 or more)")]
+    public void Wrong_combinations_are_refused_with_the_reason(string line, string expected)
+    {
+        string[] args = line
+            .Replace("CHART", chart).Replace("AUDIO", audio).Replace("MISSING", Path.Combine(folder, "missing.txt"))
+            .Replace("REPORT", Path.Combine(folder, "r.json")).Replace("NOFOLDER", Path.Combine(folder, "no", "r.json"))
+            .Replace("FOLDER", folder).Replace("SHOT", Path.Combine(folder, "shot"))
+            .Split(' ');
+
+        CommandLine.Result result = CommandLine.Parse(args);
+
+        Assert.Null(result.options);
+        Assert.Contains(expected, result.error);
+    }
+}
