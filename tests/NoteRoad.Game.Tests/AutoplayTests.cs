@@ -1,4 +1,5 @@
 using NoteRoad.Game.Tests.Harness;
+using NoteRoad.Game.Tests.WholePlay;
 using NoteRoad.Play;
 
 namespace NoteRoad.Game.Tests;
@@ -86,5 +87,25 @@ public class AutoplayTests
         play.RunUntilAudioTime(3.2f);
 
         Assert.Equal(102, play.controller.longNotesActivated.Single().fingerIndex);
+    }
+
+    [Fact]
+    public void The_development_song_plays_itself_with_every_tap_and_hold_moment_perfect_and_three_stars()
+    {
+        // It has long notes, a chain with sideways steps and one at a single moment, and same-moment tap pairs.
+        DevSongPlay song = DevSongPlay.Load();
+        GameHost play = GameHost.Start(song.chart, songLength: song.songLength);
+        GameConsts.AUTOPLAY = true;
+
+        play.RunToResult();
+
+        Assert.Equal([PlayOutcome.Finished], play.outcomes);
+        Assert.Equal(song.taps, play.judgements.Count);
+        Assert.All(play.judgements, j => Assert.Equal(NoteComplimentType.Perect, j.grade));
+        Assert.Equal(song.perfects, play.controller.perfectCount);
+        Assert.Equal(song.perfects, play.controller.maxCombo);
+        Assert.Equal(song.perfectScore, play.score);
+        Assert.Equal(0, play.controller.lifeUsed);
+        Assert.Equal(3, play.screens.results.Single().star);
     }
 }
