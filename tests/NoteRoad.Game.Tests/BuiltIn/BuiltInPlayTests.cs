@@ -13,10 +13,10 @@ namespace NoteRoad.Game.Tests.BuiltIn;
 
 /// <summary>
 /// Every built-in song played whole, headless, by a player who does everything right: with one finger a note
-/// (taps on their moments, long notes held from head to end, following a chain's steps and slides across), and on
-/// the four lane keys (a step or slide across presses the next line's key while the first is held). Either play
-/// must finish with no miss and the full score of Perfects, so no chart asks for the impossible (two notes on one
-/// line at once, a tap under a held line, a step nobody can follow).
+/// (taps on their moments, long notes held from head to end, following a chain's steps and slides across), on
+/// the four lane keys (a step or slide across presses the next line's key while the first is held), and by the
+/// game itself (autoplay). Each play must finish with no miss and the full score of Perfects, so no chart asks
+/// for the impossible (two notes on one line at once, a tap under a held line, a step nobody can follow).
 /// </summary>
 public sealed class BuiltInPlayTests
 {
@@ -46,6 +46,16 @@ public sealed class BuiltInPlayTests
         LineProperties[] lines = play.controller.linesInput;
         PressEveryNote(keyboard, strokes.chart.GetNotesData(lines.Select(static l => l.lineName).ToArray()),
             line => KeyboardLanes.DefaultKeys[Array.FindIndex(lines, l => l.lineName == line)]);
+
+        AssertFlawless(song, play, strokes);
+    }
+
+    [Theory]
+    [MemberData(nameof(Songs))]
+    public void The_song_plays_itself_with_no_miss_and_three_stars(string song)
+    {
+        (GameHost play, DevSongPlay strokes) = Start(song);
+        GameConsts.AUTOPLAY = true;
 
         AssertFlawless(song, play, strokes);
     }
