@@ -4,9 +4,9 @@ namespace NoteRoad.Desktop;
 
 /// <summary>
 /// The command-line door into a play: start a song straight away (<c>--song ID</c> for a song of the built-in
-/// catalogue, <c>--song NAME</c> for a packaged song file, or <c>--chart FILE --audio FILE</c>), let it play itself (<c>--autoplay</c>) and write a JSON play report when the session ends or the run
-/// stops (<c>--report FILE</c>). Each option is described once in <see cref="All"/>; the command line reads them
-/// from there.
+/// catalogue, <c>--song NAME</c> for a packaged song file, or <c>--chart FILE --audio FILE</c>), let it play itself
+/// (<c>--autoplay</c>) and write a JSON play report when the session ends or the run stops (<c>--report FILE</c>).
+/// Each option is described once in <see cref="All"/>; the command line reads them from there.
 /// </summary>
 public sealed partial class PlayOptions
 {

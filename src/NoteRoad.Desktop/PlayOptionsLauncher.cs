@@ -15,6 +15,9 @@ namespace NoteRoad.Desktop;
 /// </summary>
 public sealed class PlayOptionsLauncher
 {
+    /// <summary>The built-in song catalogue in the packaged data folder.</summary>
+    public const string SongCatalogueFile = "songconfig.csv";
+
     readonly PlayOptions options;
     PlayReportRecorder? recorder;
     bool loggedPlaying, screenshotRequested;
@@ -159,8 +162,6 @@ public sealed class PlayOptionsLauncher
         error = "";
         return true;
     }
-
-    public const string SongCatalogueFile = "songconfig.csv";
 
     /// <summary>Makes the chart and audio the shell's current song, with the built-in theme catalogue.</summary>
     static void Choose(GameManager shell, ContentData chart, AudioClip clip)
