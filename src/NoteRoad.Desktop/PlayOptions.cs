@@ -27,8 +27,11 @@ public sealed partial class PlayOptions
     /// <summary>Take the window's screenshot (<c>--screenshot FILE</c>) once the song has played this many seconds.</summary>
     public float? screenshotAt;
 
+    /// <summary>Play the first song of the built-in catalogue (a launch with no song chosen).</summary>
+    public bool firstCatalogueSong;
+
     /// <summary>True when the command line starts a play itself instead of opening the home screen.</summary>
-    public bool startsPlay => song != null || chartPath != null;
+    public bool startsPlay => song != null || chartPath != null || firstCatalogueSong;
 
     /// <summary>What is shown in the report's "song" field: the song's name, else the chart file.</summary>
     public string songLabel => songTitle ?? song ?? (chartPath != null ? Path.GetFileName(chartPath) : "");

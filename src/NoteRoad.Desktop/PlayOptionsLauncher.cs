@@ -78,7 +78,8 @@ public sealed class PlayOptionsLauncher
 
     bool TryLoadSong(GameManager shell, out string error)
     {
-        if (options.catalogueSongId is int songId) return TryLoadCatalogueSong(shell, songId, out error);
+        if (options.catalogueSongId != null || options.firstCatalogueSong)
+            return TryLoadCatalogueSong(shell, options.catalogueSongId, out error);
         string chartText;
         AudioClip? clip;
         string audioError;
@@ -125,7 +126,8 @@ public sealed class PlayOptionsLauncher
     /// A song of the built-in song catalogue: its row (lives, name, id) and its audio and chart through the song
     /// loader, which takes the packaged copies the catalogue names.
     /// </summary>
-    bool TryLoadCatalogueSong(GameManager shell, int songId, out string error)
+    /// <param name="songId">The song to play; none for the catalogue's first song.</param>
+    bool TryLoadCatalogueSong(GameManager shell, int? songId, out string error)
     {
         string? text = Folders.ReadPackagedDataText(SongCatalogueFile);
         string fault = "";
@@ -137,10 +139,10 @@ public sealed class PlayOptionsLauncher
         }
         GameManager.localSongDatas = songs;
         shell.songDatas ??= songs;
-        SongData? song = Array.Find(songs, s => s.songId == songId);
+        SongData? song = songId is int id ? Array.Find(songs, s => s.songId == id) : songs.FirstOrDefault();
         if (song == null)
         {
-            error = $"The song catalogue has no song {songId}; its songs are {string.Join(", ", songs.Select(static s => $"{s.songId} ({s.songName})"))}.";
+            error = songId == null ? "The built-in song catalogue lists no song." : $"The song catalogue has no song {songId}; its songs are {string.Join(", ", songs.Select(static s => $"{s.songId} ({s.songName})"))}.";
             return false;
         }
 
@@ -153,7 +155,7 @@ public sealed class PlayOptionsLauncher
         // The built-in catalogue names packaged files, which the loader hands over at once.
         if (failure != null || clip == null || chart == null)
         {
-            error = $"Cannot play song {songId} ({song.songName}): {failure ?? "its audio or chart is not among the packaged files"}.";
+            error = $"Cannot play song {song.songId} ({song.songName}): {failure ?? "its audio or chart is not among the packaged files"}.";
             return false;
         }
         options.songTitle = song.songName;
