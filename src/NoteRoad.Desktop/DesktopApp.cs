@@ -39,6 +39,7 @@ internal sealed class DesktopApp
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+            PreferenceStore.Save(); // whatever the run changed and has not saved yet
         }
     }
 
@@ -100,6 +101,9 @@ internal sealed class DesktopApp
         if (options.dataDirectory != null) Folders.writableDataPath = options.dataDirectory;
         Settings.Load(options.settingsPath);
         foreach ((string key, string value) in options.settingOverrides) Settings.Override(key, value);
+        // The player's profile lives in the writable folder. A headless run without --data-dir (checks, scripted
+        // plays) keeps it in memory, so it never spends the lives of the player's own profile.
+        if (!options.headless || options.dataDirectory != null) PreferenceStore.OpenDefault();
     }
 
     /// <summary>Sets the render size from the window's shape and opens the first scene.</summary>
@@ -110,11 +114,17 @@ internal sealed class DesktopApp
         UICanvas.Install();
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
         KeyboardLanesSetup.Install();
-        if (options.play.startsPlay) return StartPlay();
-        // The game's own scenes take this place once they are wired in; until then the demo scene shows the renderer.
-        DemoScene.Register();
-        SceneManager.LoadScene(DemoScene.Name);
-        return true;
+        NoteRoad.App.AudioManager.Instance.LoadPackagedSounds();
+        if (options.demo)
+        {
+            DemoScene.Register();
+            SceneManager.LoadScene(DemoScene.Name);
+            return true;
+        }
+        // Until the home screen exists, a launch with no song chosen plays the catalogue's first song, as a first
+        // launch of the game does.
+        if (!options.play.startsPlay) options.play.firstCatalogueSong = true;
+        return StartPlay();
     }
 
     // ---- A play started from the command line (--song, --chart --audio, --autoplay, --report).

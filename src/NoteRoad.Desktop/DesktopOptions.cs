@@ -6,6 +6,8 @@ internal sealed class DesktopOptions
     public bool help;
     /// <summary>Run the frame loop without opening a window (tests, servers, replays).</summary>
     public bool headless;
+    /// <summary>Open the demo scene (a showcase of the renderer) instead of the game.</summary>
+    public bool demo;
     /// <summary>Game seconds each frame advances instead of the real time it took.</summary>
     public float? fixedDeltaTime;
     /// <summary>Stop after this many frames.</summary>

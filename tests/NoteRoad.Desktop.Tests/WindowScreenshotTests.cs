@@ -13,7 +13,7 @@ public sealed class WindowScreenshotTests : IDisposable
     ScreenshotImage Shoot(params string[] extra)
     {
         string path = Path.Combine(folder, $"shot{Directory.GetFiles(folder).Length}.png");
-        string[] args = ["--frames", "40", "--fixed-dt", "0.0166", "--screenshot", path, .. extra];
+        string[] args = ["--demo", "--frames", "40", "--fixed-dt", "0.0166", "--screenshot", path, .. extra];
         WindowProcess.Outcome run = WindowProcess.Run(args);
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.error}");
         Assert.True(File.Exists(path), $"no screenshot was written\n{run.error}");

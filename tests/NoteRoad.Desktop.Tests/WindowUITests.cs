@@ -21,7 +21,7 @@ public sealed class WindowUITests : IDisposable
     {
         string path = Path.Combine(folder, $"shot{Directory.GetFiles(folder).Length}.png");
         // Four frames after the click: the finger went down on frame 60 and up (the click) on frame 61.
-        string[] args = ["--frames", "64", "--fixed-dt", "0.0166", "--screenshot", path, .. extra];
+        string[] args = ["--demo", "--frames", "64", "--fixed-dt", "0.0166", "--screenshot", path, .. extra];
         WindowProcess.Outcome run = WindowProcess.Run(args);
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.error}");
         return ScreenshotImage.Load(path);

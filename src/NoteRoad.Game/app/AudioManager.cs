@@ -30,6 +30,28 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     protected override void OnSingletonAwake() => mainAudio = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
 
+    /// <summary>
+    /// Takes the five effect sounds from the packaged resources ("Sounds/click", "Sounds/countdown3" … "Sounds/songstart");
+    /// a sound that is missing stays absent, and playing it does nothing.
+    /// </summary>
+    public void LoadPackagedSounds()
+    {
+        clickButtonSFX ??= LoadSound("click");
+        soundCountdown3 ??= LoadSound("countdown3");
+        soundCountdown2 ??= LoadSound("countdown2");
+        soundCountdown1 ??= LoadSound("countdown1");
+        soundSongStart ??= LoadSound("songstart");
+    }
+
+    static AudioClip? LoadSound(string name)
+    {
+        string? path = Folders.FindResource("Sounds/" + name, ".mp3");
+        if (path == null) return null;
+        AudioClip? clip = AudioClip.FromFile(path, out string error);
+        if (clip == null) Log.Warning($"The sound {name} cannot be played: {error}");
+        return clip;
+    }
+
     public void SetAudio(AudioClip? audioClip)
     {
         EnsureMainAudio().clip = audioClip;

@@ -300,4 +300,13 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Same(audio, AudioManager.Instance);
         Assert.True(audio.IsPlaying());
     }
+
+    [Fact]
+    public void The_packaged_effect_sounds_are_loaded_with_their_lengths()
+    {
+        audio.LoadPackagedSounds();
+
+        AudioClip?[] sounds = [audio.clickButtonSFX, audio.soundCountdown3, audio.soundCountdown2, audio.soundCountdown1, audio.soundSongStart];
+        Assert.All(sounds, clip => Assert.True(clip is { length: > 0.02f and < 3f }, $"sound {clip?.name} missing or of odd length"));
+    }
 }
