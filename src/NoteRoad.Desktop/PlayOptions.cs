@@ -3,18 +3,23 @@ using System.Text.RegularExpressions;
 namespace NoteRoad.Desktop;
 
 /// <summary>
-/// The command-line door into a play: start a song straight away (<c>--song NAME</c>, or <c>--chart FILE --audio
-/// FILE</c>), let it play itself (<c>--autoplay</c>) and write a JSON play report when the session ends or the run
-/// stops (<c>--report FILE</c>). Each option is described once in <see cref="All"/>; the command line reads them
-/// from there.
+/// The command-line door into a play: start a song straight away (<c>--song ID</c> for a song of the built-in
+/// catalogue, <c>--song NAME</c> for a packaged song file, or <c>--chart FILE --audio FILE</c>), let it play itself
+/// (<c>--autoplay</c>) and write a JSON play report when the session ends or the run stops (<c>--report FILE</c>).
+/// Each option is described once in <see cref="All"/>; the command line reads them from there.
 /// </summary>
 public sealed partial class PlayOptions
 {
     /// <summary>The development song, played through the game's test start.</summary>
     public const string DevelopmentSong = "test";
 
-    /// <summary>A packaged song's name (<c>assets/resources/Songs/NAME.mp3</c> and <c>NAME.txt</c>).</summary>
+    /// <summary>
+    /// A catalogue song's id (digits only: the song is found in the built-in song catalogue and loaded through the
+    /// song loader), or a packaged song's name (<c>assets/resources/Songs/NAME.mp3</c> and <c>NAME.txt</c>).
+    /// </summary>
     public string? song;
+    /// <summary>The catalogue's name of the song played, once it is known (the report shows it).</summary>
+    public string? songTitle;
     public string? chartPath;
     public string? audioPath;
     public bool autoplay;
@@ -26,7 +31,10 @@ public sealed partial class PlayOptions
     public bool startsPlay => song != null || chartPath != null;
 
     /// <summary>What is shown in the report's "song" field: the song's name, else the chart file.</summary>
-    public string songLabel => song ?? (chartPath != null ? Path.GetFileName(chartPath) : "");
+    public string songLabel => songTitle ?? song ?? (chartPath != null ? Path.GetFileName(chartPath) : "");
+
+    /// <summary>The catalogue id <see cref="song"/> names, or null when it names a packaged song file.</summary>
+    public int? catalogueSongId => song != null && song.All(char.IsAsciiDigit) && int.TryParse(song, out int id) ? id : null;
 
     public delegate string? Apply(PlayOptions options, string value);
 
@@ -35,7 +43,8 @@ public sealed partial class PlayOptions
 
     public static readonly Option[] All =
     [
-        new("--song", "NAME", $"play a packaged song at once ('{DevelopmentSong}' is the development song)", static (o, v) => ReadSongName(v, o)),
+        new("--song", "ID|NAME", $"play a song of the built-in catalogue by its id, or a packaged song by its file name, at once ('{DevelopmentSong}' is the development song)",
+            static (o, v) => ReadSongName(v, o)),
         new("--chart", "FILE", "play this chart file (clear or enciphered) at once; needs --audio",
             static (o, v) => ReadExistingFile(v, "--chart", x => o.chartPath = x)),
         new("--audio", "FILE", "the MP3 that --chart plays to", static (o, v) => ReadExistingFile(v, "--audio", x => o.audioPath = x)),

@@ -8,12 +8,16 @@ namespace NoteRoad.Desktop;
 
 /// <summary>
 /// Starts the play the command line asked for: the development song (through the shell's test start, which loads
-/// it when the gameplay scene opens with nothing chosen), another packaged song, or any chart file with its MP3.
+/// it when the gameplay scene opens with nothing chosen), a song of the built-in catalogue (by its id, through the
+/// song loader, as the song list would), another packaged song, or any chart file with its MP3.
 /// It sets self-play, keeps the play report, logs when the song starts playing, and says when a screenshot asked
 /// for at a song time is due.
 /// </summary>
 public sealed class PlayOptionsLauncher
 {
+    /// <summary>The built-in song catalogue in the packaged data folder.</summary>
+    public const string SongCatalogueFile = "songconfig.csv";
+
     readonly PlayOptions options;
     PlayReportRecorder? recorder;
     bool loggedPlaying, screenshotRequested;
@@ -74,6 +78,7 @@ public sealed class PlayOptionsLauncher
 
     bool TryLoadSong(GameManager shell, out string error)
     {
+        if (options.catalogueSongId is int songId) return TryLoadCatalogueSong(shell, songId, out error);
         string chartText;
         AudioClip? clip;
         string audioError;
@@ -111,6 +116,56 @@ public sealed class PlayOptionsLauncher
             error = $"Cannot play the chart of {options.songLabel}: {chartError}";
             return false;
         }
+        Choose(shell, chart, clip);
+        error = "";
+        return true;
+    }
+
+    /// <summary>
+    /// A song of the built-in song catalogue: its row (lives, name, id) and its audio and chart through the song
+    /// loader, which takes the packaged copies the catalogue names.
+    /// </summary>
+    bool TryLoadCatalogueSong(GameManager shell, int songId, out string error)
+    {
+        string? text = Folders.ReadPackagedDataText(SongCatalogueFile);
+        string fault = "";
+        SongData[]? songs = text != null ? SongConfig.GetSongsData(text, out fault) : null;
+        if (songs == null)
+        {
+            error = $"The built-in song catalogue {SongCatalogueFile} cannot be read{(text == null ? "" : ": " + fault)}.";
+            return false;
+        }
+        GameManager.localSongDatas = songs;
+        shell.songDatas ??= songs;
+        SongData? song = Array.Find(songs, s => s.songId == songId);
+        if (song == null)
+        {
+            error = $"The song catalogue has no song {songId}; its songs are {string.Join(", ", songs.Select(static s => $"{s.songId} ({s.songName})"))}.";
+            return false;
+        }
+
+        AudioClip? clip = null;
+        ContentData? chart = null;
+        string? failure = null;
+        int localVersion = shell.GetLocalVersion(song.songId);
+        SongLoader.Instance.GetAudio(song.audioUrl ?? "", song.version, localVersion, song.songId, c => clip = c, e => failure = e);
+        SongLoader.Instance.GetContentData(song.contentUrl ?? "", song.version, localVersion, song.songId, c => chart = c, e => failure = e);
+        // The built-in catalogue names packaged files, which the loader hands over at once.
+        if (failure != null || clip == null || chart == null)
+        {
+            error = $"Cannot play song {songId} ({song.songName}): {failure ?? "its audio or chart is not among the packaged files"}.";
+            return false;
+        }
+        options.songTitle = song.songName;
+        shell.curSongData = song;
+        Choose(shell, chart, clip);
+        error = "";
+        return true;
+    }
+
+    /// <summary>Makes the chart and audio the shell's current song, with the built-in theme catalogue.</summary>
+    static void Choose(GameManager shell, ContentData chart, AudioClip clip)
+    {
         string? themes = Folders.ReadPackagedDataText(GameManager.ThemeCatalogueFile);
         ThemeData[]? rows = themes != null ? ThemeConfig.GetThemesData(themes, out _) : null;
         if (rows != null) shell.themeDatas = rows;
@@ -119,7 +174,5 @@ public sealed class PlayOptionsLauncher
         shell.curContentData = chart;
         shell.curAudioclip = clip;
         AudioManager.Instance.SetAudio(clip);
-        error = "";
-        return true;
     }
 }

@@ -34,9 +34,30 @@ public sealed partial class GameController
             LongNote note = longNotesActivated[i];
             // A note this finger held and let go before keeps the finger's number; only a note still held is released.
             if (note.fingerIndex != fingerIndex || !note.canHold) continue;
+            if (HandOverToAnotherTouch(note, fingerIndex)) return;
             note.OnReleased();
             return;
         }
+    }
+
+    /// <summary>
+    /// A finger on a line also takes hold of a long note arriving on the next line (a touch counts within a line's
+    /// width of a note), so with two fingers, or two lane keys, on two long notes the first may hold both. When it
+    /// lifts, a note that another touch is on stays held by that touch instead of being let go for good.
+    /// </summary>
+    bool HandOverToAnotherTouch(LongNote note, int liftedFinger)
+    {
+        float syncZ = road.SyncLinePosition.Z;
+        for (int t = 0; t < Input.touchCount; t++)
+        {
+            Touch touch = Input.GetTouch(t);
+            if (touch.fingerId == liftedFinger || touch.phase == TouchPhase.Ended || touch.phase == TouchPhase.Canceled) continue;
+            if (!RaycastTapArea(touch.position, out RaycastHit hit)) continue;
+            if (!note.IsHoldOnNote(hit.point.X, syncZ, tileWidth, out _, out _)) continue;
+            note.fingerIndex = touch.fingerId;
+            return true;
+        }
+        return false;
     }
 
     bool RaycastTapArea(Vector2 screenPoint, out RaycastHit hit)

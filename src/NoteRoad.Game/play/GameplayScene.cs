@@ -130,16 +130,28 @@ public static class GameplayScene
         return template;
     }
 
+    /// <summary>
+    /// The long note and its four strip templates: body strips and walls, connector faces, the outline (drawn on
+    /// top, thin) and the inside strip. The note sets each strip's points, width, colours and drawing order.
+    /// </summary>
     static GameObject CreateLongNoteTemplate()
     {
-        GameObject strip = Template("LongNoteStrip");
-        var band = strip.AddComponent<LineRenderer>();
-        band.sharedMaterial = new Material(Color.white, RenderQueue.Transparent, "LongNoteStrip");
-
         GameObject template = Template("LongNote");
         var note = template.AddComponent<LongNote>();
-        note.line = strip;
+        note.line = StripTemplate("LongNoteLine", 1f);
+        note.quad = StripTemplate("LongNoteQuad", 1f);
+        note.outLine = StripTemplate("LongNoteOutline", 0.07f);
+        note.inside = StripTemplate("LongNoteInside", 1f);
         return template;
+    }
+
+    static GameObject StripTemplate(string name, float width)
+    {
+        GameObject strip = Template(name);
+        var band = strip.AddComponent<LineRenderer>();
+        band.startWidth = band.endWidth = width;
+        band.sharedMaterial = new Material(Color.white, RenderQueue.Transparent, name);
+        return strip;
     }
 
     static GameObject CreateDebugTextTemplate()

@@ -8,6 +8,11 @@ namespace NoteRoad.Play;
 // The hold: Perfect and vibration moments, and what a touch does when it begins, holds and lets go of the note.
 public sealed partial class LongNote
 {
+    /// <summary>Seconds before a Perfect moment from which a hold scores it, and after which it is lost.</summary>
+    const float PerfectEarly = 0.05f, PerfectLate = 0.3f;
+    /// <summary>How early the last vibration moment may fire.</summary>
+    const float LastVibrationEarly = 0.1f;
+
     // ---- Scoring and vibration moments.
 
     /// <summary>The head's time, then every Perfect event within the note's span (both ends included).</summary>
@@ -103,15 +108,14 @@ public sealed partial class LongNote
 
     // ---- Hold.
 
+    /// <summary>A touch lands on the free note: the finger takes it, the passed part hides, the blink starts.</summary>
     public void OnBegin(int finger, GameObject? effect, float audioTime)
     {
         if (!canHold) return;
         fingerIndex = finger;
         holdEffect = effect;
         HideLine();
-        toggle = 0.5f;
-        LongNoteColorProperties colors = BodyColors;
-        SetColor(colors.longNoteColorHold, colors.longNoteOutlineHold1, 1f);
+        StartBlink();
     }
 
     public void OnHold(float touchX, Vector3 effectPosition, float audioTime, int direction, Vector3 target)
@@ -131,10 +135,51 @@ public sealed partial class LongNote
         if (fingerIndex == -1 || transform.position.Z + localEndPointZ > syncZ + tileWidth) ShowLine();
         if (holdEffect != null) holdEffect.SetActive(false);
         holdEffect = null;
+        // Back to the normal colours for good, so a later theme change gives the normal colour too.
         toggle = 1f;
         LongNoteColorProperties colors = BodyColors;
         SetColor(colors.longNoteColor, colors.longNoteOutline, 1f);
         GameController.InstanceIfAny?.ReleaseLoneNote();
         StopAllRoutines();
+        StopBlink();
+    }
+
+    // ---- Touches.
+
+    /// <summary>
+    /// Whether a touch at <paramref name="touchX"/> on the judgement line is on the note: near one of the path's
+    /// segments (a sideways connector counts wider). The segment found gives the start and end points.
+    /// </summary>
+    public bool IsHoldOnNote(float touchX, float syncLineZ, float distanceBetweenLines, out Vector3 startPosition, out Vector3 endPosition)
+    {
+        startPosition = endPosition = default;
+        if (!canHold) return false;
+        float z = transform.position.Z;
+        var touch = new Vector2(touchX, syncLineZ);
+        for (int i = 0; i < listPositions.Count; i++)
+        {
+            Vector3 a = listPositions[i];
+            Vector3 b = i + 1 < listPositions.Count ? listPositions[i + 1] : a;
+            var p1 = new Vector2(a.X, z + a.Y);
+            var p2 = new Vector2(b.X, z + b.Y);
+            float reach = distanceBetweenLines;
+            if (p1.Y == p2.Y) reach += MathF.Abs(p1.X - p2.X) * distanceBetweenLines * 3f;
+            if (FindDistanceToSegment(touch, p1, p2) >= reach) continue;
+            startPosition = new Vector3(p1.X, 0f, p1.Y);
+            endPosition = new Vector3(p2.X, 0f, p2.Y);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Distance from <paramref name="pt"/> to the segment <paramref name="p1"/>–<paramref name="p2"/> in the plane.</summary>
+    public static float FindDistanceToSegment(Vector2 pt, Vector2 p1, Vector2 p2)
+    {
+        if (p1 == p2) return Vector2.Distance(pt, p1);
+        Vector2 d = p2 - p1;
+        float t = Vector2.Dot(pt - p1, d) / d.LengthSquared();
+        if (t < 0f) return Vector2.Distance(pt, p1);
+        if (t > 1f) return Vector2.Distance(pt, p2);
+        return Vector2.Distance(pt, p1 + t * d);
     }
 }

@@ -6,31 +6,25 @@ using NoteRoad.Stage;
 namespace NoteRoad.Play;
 
 /// <summary>
-/// A long note: a band along the road from its head to the end of its hold, following its chain from line to line.
-/// This is what the session needs of it: the path, its span and rescaling, whether a touch is on it, the Perfect and
-/// vibration moments of a hold, begin, hold and release. The band is drawn as one flat strip along the path; the
-/// raised body with walls, the sideways connector boxes, the outline and the hold blink are the long-note
-/// geometry's own work and plug in at <see cref="GenerateLine"/>, <see cref="ReSpace"/> and the colour setters.
+/// A long note: a raised band along the road from its head to the end of its hold, following its chain from line
+/// to line, with a flat box bridging two lines where the chain steps sideways at one moment. It is built from pooled
+/// line strips when the road places it, rescaled when the road changes speed, and gives every strip back when it
+/// leaves the road. The shape is in the geometry and outline parts of this class, the hold in the hold part, the
+/// colours and the blink in the colour part.
 /// </summary>
 public sealed partial class LongNote : NoteBase
 {
-    /// <summary>Seconds before a Perfect moment from which a hold scores it, and after which it is lost.</summary>
-    const float PerfectEarly = 0.05f, PerfectLate = 0.3f;
-    /// <summary>How early the last vibration moment may fire.</summary>
-    const float LastVibrationEarly = 0.1f;
-    /// <summary>Width of the drawn strip, road units: a little narrower than a line so lanes stay apart.</summary>
-    const float StripWidth = 0.8f;
-
     NoteData _noteData = new();
 
-    /// <summary>Body strips in use.</summary>
+    /// <summary>Body strips in use: for each run the lower and upper body, then the left and right wall.</summary>
     public List<LineRenderer> lineRendererActivated = new();
-    /// <summary>Faces of the sideways connectors in use.</summary>
+    /// <summary>Faces of the sideways connector boxes in use, four a box: bottom, top, near wall, far wall.</summary>
     public List<LineRenderer> quadActivated = new();
     public LineRenderer? outlineAtivated;
     public List<LineRenderer> insidelineAtivated = new();
     /// <summary>The path: the head, each linked note and the end point, as (line x, depth from the head, 0).</summary>
     public List<Vector3> listPositions = new();
+    /// <summary>Templates of the body strips, connector faces, outline and inside strips.</summary>
     public GameObject? line;
     public GameObject? quad;
     public GameObject? outLine;
@@ -50,6 +44,8 @@ public sealed partial class LongNote : NoteBase
     public ComboColor comboColor = new();
     /// <summary>The note uses the colour set's first long-note colours, else its second ones.</summary>
     public bool firstColor = true;
+    /// <summary>Debug labels of the path's points, while <see cref="GameConsts.SHOW_DEBUG_TEXT"/> is on.</summary>
+    public List<TextMesh> texts = new();
     /// <summary>Blink phase of the hold; 1 when showing the normal colours.</summary>
     public float toggle = 1f;
 
@@ -76,12 +72,18 @@ public sealed partial class LongNote : NoteBase
         listPositions = new List<Vector3>();
         vibrateTimes = new List<VibrationPosition>();
         perfectTimes = new List<float>();
+        texts = new List<TextMesh>();
+        run = new List<Vector3>();
+        stripPoints = new List<Vector3>();
     }
 
     /// <summary>Prepares the note for <paramref name="note"/> and places it on the road.</summary>
     public void ActiveNote(NoteData note, ComboColor colors, float width, LongNote? lastNote)
     {
         StopAllRoutines();
+        StopBlink();
+        ReleaseDebugTexts();
+
         // Overlapping long notes alternate between the colour set's two long-note colours.
         if (lastNote != null &&
             MathF.Round(note.time, 2) <= MathF.Round(lastNote.noteData.time + lastNote.duration, 2))
@@ -103,79 +105,11 @@ public sealed partial class LongNote : NoteBase
         RoadController.Instance.curRoad?.AddNoteToNoteSpace(this);
     }
 
-    static float LineX(string lineName) => GameController.InstanceIfAny?.GetLinePositionXByLineName(lineName) ?? 0f;
-
-    /// <summary>Builds the path and the strip for the road's speed; called by the road when it places the note.</summary>
-    public void GenerateLine(float noteSpeed, ComboColor colors)
-    {
-        NoteData head = noteData;
-        listPositions.Clear();
-        listPositions.Add(new Vector3(LineX(head.lineName), 0f, 0f));
-        float endTime = head.time, endDuration = head.duration;
-        string endLine = head.lineName;
-        for (int i = 0; i < head.listNotes.Count; i++)
-        {
-            LinkedNoteData linked = head.listNotes[i];
-            listPositions.Add(new Vector3(LineX(linked.lineName), (linked.time - head.time) * noteSpeed, 0f));
-            endTime = linked.time;
-            endDuration = linked.duration;
-            endLine = linked.lineName;
-        }
-
-        float span;
-        if (endDuration > GameConsts.MIN_DURATION_LONG_NOTE)
-        {
-            span = endTime + endDuration - head.time;
-            listPositions.Add(new Vector3(LineX(endLine), span * noteSpeed, 0f));
-        }
-        else
-        {
-            span = endTime - head.time;
-        }
-        duration = span;
-        localEndPointZ = span * noteSpeed;
-
-        ReleaseStrips();
-        LineRenderer? body = TakeStrip(line);
-        if (body != null)
-        {
-            // A flat strip: points (x, depth, −height) in a frame turned 90° about the across axis.
-            body.positionCount = listPositions.Count;
-            float height = GameConsts.LONG_NOTE_HEIGHT;
-            for (int i = 0; i < listPositions.Count; i++)
-                body.SetPosition(i, new Vector3(listPositions[i].X, listPositions[i].Y, -height));
-            body.startWidth = body.endWidth = StripWidth;
-            Color c = BodyColors.longNoteColor;
-            body.startColor = body.endColor = c;
-            body.material.renderQueue = GameConsts.RENDER_QUEUE_SHOW;
-            lineRendererActivated.Add(body);
-        }
-    }
-
-    LineRenderer? TakeStrip(GameObject? template)
-    {
-        if (template == null) return null;
-        LineRenderer strip = PoolingManager.Instance.GetPooledObject<LineRenderer>(template);
-        strip.transform.SetParent(transform);
-        strip.transform.localPosition = Vector3.Zero;
-        strip.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-        strip.gameObject.SetActive(true);
-        return strip;
-    }
-
-    void ReleaseStrips()
-    {
-        for (int i = 0; i < lineRendererActivated.Count; i++) lineRendererActivated[i].gameObject.SetActive(false);
-        for (int i = 0; i < quadActivated.Count; i++) quadActivated[i].gameObject.SetActive(false);
-        for (int i = 0; i < insidelineAtivated.Count; i++) insidelineAtivated[i].gameObject.SetActive(false);
-        outlineAtivated?.gameObject.SetActive(false);
-        outlineAtivated = null;
-        lineRendererActivated.Clear();
-        quadActivated.Clear();
-        insidelineAtivated.Clear();
-    }
-
-    /// <summary>Rescales every depth of the note by <paramref name="newSpeed"/> ÷ <paramref name="speed"/>.</summary>
+    /// <summary>
+    /// Rescales every depth of the note by <paramref name="newSpeed"/> ÷ <paramref name="speed"/>: its path, strips,
+    /// outline, labels and connector faces (whose flat faces also get shallower or deeper, never wider across). The
+    /// span in seconds and the end depth as built keep their values; the road moves the note itself.
+    /// </summary>
     public void ReSpace(float speed, float newSpeed)
     {
         float k = newSpeed / speed;
@@ -187,8 +121,27 @@ public sealed partial class LongNote : NoteBase
         for (int s = 0; s < lineRendererActivated.Count; s++) ScaleDepths(lineRendererActivated[s], k);
         for (int s = 0; s < insidelineAtivated.Count; s++) ScaleDepths(insidelineAtivated[s], k);
         if (outlineAtivated != null) ScaleDepths(outlineAtivated, k);
+        for (int f = 0; f < quadActivated.Count; f++)
+        {
+            LineRenderer face = quadActivated[f];
+            Vector3 at = face.transform.localPosition;
+            face.transform.localPosition = new Vector3(at.X, at.Y, at.Z * k);
+            // Bottom and top lie flat: their width runs along the road.
+            if (f % QuadFaces < 2)
+            {
+                face.startWidth *= k;
+                face.endWidth *= k;
+            }
+        }
+        for (int t = 0; t < texts.Count; t++)
+        {
+            Transform label = texts[t].transform;
+            Vector3 at = label.localPosition;
+            label.localPosition = new Vector3(at.X, at.Y, at.Z * k);
+        }
     }
 
+    /// <summary>Every strip of a long note keeps its depths in its local y.</summary>
     static void ScaleDepths(LineRenderer strip, float k)
     {
         for (int i = 0; i < strip.positionCount; i++)
@@ -198,7 +151,7 @@ public sealed partial class LongNote : NoteBase
         }
     }
 
-    /// <summary>Warms the pools of the strip templates with <paramref name="times"/> copies each.</summary>
+    /// <summary>Warms the pools of the strip templates with <paramref name="times"/> copies each (templates with no pool yet).</summary>
     public void InitLine(int times)
     {
         PoolingManager pools = PoolingManager.Instance;
@@ -208,98 +161,14 @@ public sealed partial class LongNote : NoteBase
         if (inside != null) pools.InitPooledObjects(inside, times);
     }
 
-    // ---- Touches.
-
-    /// <summary>
-    /// Whether a touch at <paramref name="touchX"/> on the judgement line is on the note: near one of the path's
-    /// segments (a sideways connector counts wider). The segment found gives the start and end points.
-    /// </summary>
-    public bool IsHoldOnNote(float touchX, float syncLineZ, float distanceBetweenLines, out Vector3 startPosition, out Vector3 endPosition)
-    {
-        startPosition = endPosition = default;
-        if (!canHold) return false;
-        float z = transform.position.Z;
-        var touch = new Vector2(touchX, syncLineZ);
-        for (int i = 0; i < listPositions.Count; i++)
-        {
-            Vector3 a = listPositions[i];
-            Vector3 b = i + 1 < listPositions.Count ? listPositions[i + 1] : a;
-            var p1 = new Vector2(a.X, z + a.Y);
-            var p2 = new Vector2(b.X, z + b.Y);
-            float reach = distanceBetweenLines;
-            if (p1.Y == p2.Y) reach += MathF.Abs(p1.X - p2.X) * distanceBetweenLines * 3f;
-            if (FindDistanceToSegment(touch, p1, p2) >= reach) continue;
-            startPosition = new Vector3(p1.X, 0f, p1.Y);
-            endPosition = new Vector3(p2.X, 0f, p2.Y);
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>Distance from <paramref name="pt"/> to the segment <paramref name="p1"/>–<paramref name="p2"/> in the plane.</summary>
-    public static float FindDistanceToSegment(Vector2 pt, Vector2 p1, Vector2 p2)
-    {
-        if (p1 == p2) return Vector2.Distance(pt, p1);
-        Vector2 d = p2 - p1;
-        float t = Vector2.Dot(pt - p1, d) / d.LengthSquared();
-        if (t < 0f) return Vector2.Distance(pt, p1);
-        if (t > 1f) return Vector2.Distance(pt, p2);
-        return Vector2.Distance(pt, p1 + t * d);
-    }
-
-    /// <summary>Drawn clipped to the far side of the judgement line, so the passed part of a held note disappears.</summary>
-    public void HideLine() => SetQueue(GameConsts.RENDER_QUEUE_HIDE);
-
-    public void ShowLine() => SetQueue(GameConsts.RENDER_QUEUE_SHOW);
-
-    void SetQueue(int queue)
-    {
-        for (int i = 0; i < lineRendererActivated.Count; i++) lineRendererActivated[i].material.renderQueue = queue;
-        for (int i = 0; i < quadActivated.Count; i++) quadActivated[i].material.renderQueue = queue;
-        for (int i = 0; i < insidelineAtivated.Count; i++) insidelineAtivated[i].material.renderQueue = queue;
-        if (outlineAtivated != null) outlineAtivated.material.renderQueue = queue;
-    }
-
-    LongNoteColorProperties BodyColors => firstColor ? comboColor.longNoteColor : comboColor.secondLongNoteColor;
-
-    /// <summary>Blends the body towards <paramref name="color"/> and the outline towards <paramref name="outlineColor"/>.</summary>
-    public void SetColor(Color color, Color outlineColor, float lerpTime)
-    {
-        if (lineRendererActivated.Count == 0) return;
-        Color c = Color.Lerp(lineRendererActivated[0].startColor, color, lerpTime);
-        for (int i = 0; i < lineRendererActivated.Count; i++) lineRendererActivated[i].startColor = lineRendererActivated[i].endColor = c;
-        if (outlineAtivated != null)
-        {
-            outlineAtivated.startColor = Color.Lerp(outlineAtivated.startColor, outlineColor, lerpTime);
-            outlineAtivated.endColor = Color.Lerp(outlineAtivated.startColor, outlineColor, lerpTime);
-        }
-        for (int i = 0; i < quadActivated.Count; i++)
-            quadActivated[i].startColor = quadActivated[i].endColor = Color.Lerp(c, color, lerpTime);
-    }
-
-    /// <summary>Takes a new colour set (theme change): the body blends to its normal or, mid-blink, its hold colour.</summary>
-    public void SetComboColor(ComboColor colors, float lerpTime)
-    {
-        comboColor = colors;
-        LongNoteColorProperties set = BodyColors;
-        Color target = toggle != 1f ? set.longNoteColorHold : set.longNoteColor;
-        if (lineRendererActivated.Count == 0) return;
-        Color c = Color.Lerp(lineRendererActivated[0].startColor, target, lerpTime);
-        for (int i = 0; i < lineRendererActivated.Count; i++) lineRendererActivated[i].startColor = lineRendererActivated[i].endColor = c;
-        for (int i = 0; i < quadActivated.Count; i++)
-            quadActivated[i].startColor = quadActivated[i].endColor = Color.Lerp(c, target, lerpTime);
-        for (int i = 0; i < insidelineAtivated.Count; i++)
-        {
-            Color inside0 = Color.Lerp(insidelineAtivated[0].startColor, target, lerpTime);
-            insidelineAtivated[i].startColor = insidelineAtivated[i].endColor = inside0;
-        }
-    }
-
+    /// <summary>Takes the note off the road: lets go of the hold, gives every strip and label back, back to its pool.</summary>
     public override void DisableNote()
     {
         OnReleased();
         ReleaseStrips();
+        ReleaseDebugTexts();
         StopAllRoutines();
+        StopBlink();
         gameObject.SetActive(false);
     }
 }

@@ -1,0 +1,34 @@
+namespace NoteRoad.Studio;
+
+/// <summary>
+/// Reads the themes sheet: one theme a line, "id | short note | long note | fog", each colour one of the ten names
+/// the game knows ("Light Pink" with its space).
+/// </summary>
+public static class ThemeReader
+{
+    public static readonly string[] ColourNames = { "Blue", "Purple", "Pink", "Red", "Orange", "Yellow", "Green", "White", "Aqua", "Light Pink" };
+
+    public static bool TryRead(string text, string fileName, out List<ThemeRow> themes, out List<string> errors)
+    {
+        themes = new List<ThemeRow>();
+        errors = new List<string>();
+        string[] lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            string[] cells = line.Split('|').Select(static c => c.Trim()).ToArray();
+            if (cells.Length != 4 || cells[0].Length == 0 || cells[0].Any(static c => c is ',' or '"') ||
+                !cells[1..].All(ColourNames.Contains))
+            {
+                errors.Add($"{fileName} line {i + 1}: a theme is 'id | short note | long note | fog' with colours from " +
+                    $"{string.Join(", ", ColourNames)}; found '{line}'.");
+                continue;
+            }
+            if (themes.Any(t => t.id == cells[0])) errors.Add($"{fileName} line {i + 1}: the theme id '{cells[0]}' is used twice.");
+            themes.Add(new ThemeRow(cells[0], cells[1], cells[2], cells[3]));
+        }
+        if (themes.Count == 0 && errors.Count == 0) errors.Add($"{fileName}: no theme.");
+        return errors.Count == 0;
+    }
+}
