@@ -24,8 +24,8 @@ public static class GameplayScene
     ];
 
     /// <summary>Where the camera rests: behind and above the sync line, looking down the road.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 5.2f, -5.6f);
-    public static readonly Vector3 CameraRotation = new(27f, 0f, 0f);
+    public static readonly Vector3 CameraPosition = new(0f, 4.8f, -6.4f);
+    public static readonly Vector3 CameraRotation = new(25f, 0f, 0f);
 
     /// <summary>Registers the scene under <see cref="GameConsts.SCENE_GAMEPLAY"/>.</summary>
     public static void Register() => SceneManager.Register(GameConsts.SCENE_GAMEPLAY, Build);

@@ -65,7 +65,8 @@ public sealed class ShortNote : NoteBase
     protected override void LateUpdate()
     {
         float fade = RoadBase.DistanceFade(transform.position.Z);
-        if (MathF.Abs(fade - drawnFade) < 0.002f) return;
+        // Small steps are skipped, but the ends are always written so a near note is drawn at full colour.
+        if (fade == drawnFade || (MathF.Abs(fade - drawnFade) < 0.002f && fade > 0f && fade < 1f)) return;
         drawnFade = fade;
         CurrentMaterial.SetColor(Material.ColorKey, new Color(fade, fade, fade));
     }

@@ -101,8 +101,8 @@ public sealed class ColorfulRoad : RoadBase
             BackgroundColorProperties background = comboColor.backgroundColor;
             Color inside = feverMode ? background.mainThemeColorInSideFeverMode : background.mainThemeColorInSide;
             Color outside = feverMode ? background.mainThemeColorOutSideFeverMode : background.mainThemeColorOutSide;
-            // The inside colour is the sky's top; kept deep so the notes and the HUD stay the brightest things.
-            sky.SetColors(inside * 0.5f, outside, immediately: comboColor.mobileMode);
+            // Kept deep (a white fog would otherwise make a grey sky) so the notes and the HUD stay the brightest things.
+            sky.SetColors(inside * 0.35f, outside * 0.6f, immediately: comboColor.mobileMode);
         }
         if (_roadMesh == null) return;
         Material material = _roadMesh.material;

@@ -4,8 +4,8 @@ using NoteRoad.Engine;
 namespace NoteRoad.Stage;
 
 /// <summary>
-/// Builds the colourful road look as an inactive template: a shaded surface, glowing strips along the four lines,
-/// glowing edge lines, the sync line with a glow band, grid lines across the road, and the sky behind its far end.
+/// Builds the colourful road look as an inactive template: a shaded surface, glowing lane borders halfway between
+/// neighbouring lines (so the notes ride in lanes framed by them and the edge lines), glowing edge lines, the sync line with a glow band, grid lines across the road, and the sky behind its far end.
 /// Heights above the surface keep the flat parts in a fixed order: grid, lane strips, edges, sync line.
 /// </summary>
 public static class ColorfulRoadTemplate
@@ -19,7 +19,7 @@ public static class ColorfulRoadTemplate
     const float StripLength = 160f;
     const float SkyDistance = 420f;
 
-    /// <summary>The road's template; <paramref name="linesX"/> are the lines' positions across it.</summary>
+    /// <summary>The road's template; <paramref name="linesX"/> are the lines' positions across it, left to right.</summary>
     public static GameObject Create(float[] linesX)
     {
         var template = new GameObject("ColorfulRoad");
@@ -36,9 +36,12 @@ public static class ColorfulRoadTemplate
         var noteSpace = Child(template, "NoteSpace");
         road.noteSpace = noteSpace.transform;
 
-        road._laneLines = new LineRenderer[linesX.Length];
-        for (int i = 0; i < linesX.Length; i++)
-            road._laneLines[i] = AlongRoad(template, "LaneLine" + (i + 1), linesX[i], 0.01f, 0.05f, RenderQueue.Transparent, MaterialBlend.Additive);
+        road._laneLines = new LineRenderer[Math.Max(0, linesX.Length - 1)];
+        for (int i = 0; i < road._laneLines.Length; i++)
+        {
+            float x = 0.5f * (linesX[i] + linesX[i + 1]);
+            road._laneLines[i] = AlongRoad(template, "LaneBorder" + (i + 1), x, 0.01f, 0.05f, RenderQueue.Transparent, MaterialBlend.Additive);
+        }
         road._leftGlow = AlongRoad(template, "LeftGlow", -RoadHalfWidth, 0.015f, 0.5f, RenderQueue.Transparent, MaterialBlend.Additive);
         road._rightGlow = AlongRoad(template, "RightGlow", RoadHalfWidth, 0.015f, 0.5f, RenderQueue.Transparent, MaterialBlend.Additive);
         road._leftLine = AlongRoad(template, "LeftLine", -RoadHalfWidth, 0.02f, 0.1f, RenderQueue.Transparent, MaterialBlend.Alpha);

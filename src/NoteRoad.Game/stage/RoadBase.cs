@@ -31,7 +31,7 @@ public abstract class RoadBase : Component
 
     // ---- Optional parts of a look (a road built without them still plays).
 
-    /// <summary>Glowing strips along the four lines: the left pair takes the left edge colour, the right pair the right one.</summary>
+    /// <summary>Glowing strips along the road (the lane borders), left to right; their colours run from the left edge colour to the right one.</summary>
     public LineRenderer[] _laneLines = [];
     /// <summary>Wide soft bands under the edge lines and the sync line.</summary>
     public LineRenderer? _leftGlow;
@@ -302,8 +302,8 @@ public abstract class RoadBase : Component
         _rightLine.endColor = right.WithAlpha(0f);
         if (_leftGlow != null) ColorStrip(_leftGlow, left, EdgeGlowAlpha);
         if (_rightGlow != null) ColorStrip(_rightGlow, right, EdgeGlowAlpha);
-        int half = _laneLines.Length / 2;
-        for (int i = 0; i < _laneLines.Length; i++) ColorStrip(_laneLines[i], i < half ? left : right, LaneAlpha);
+        int last = _laneLines.Length - 1;
+        for (int i = 0; i < _laneLines.Length; i++) ColorStrip(_laneLines[i], Color.Lerp(left, right, last > 0 ? (float)i / last : 0.5f), LaneAlpha);
     }
 
     static void ColorStrip(LineRenderer strip, Color color, float alpha)

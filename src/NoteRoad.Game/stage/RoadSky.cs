@@ -68,7 +68,7 @@ public sealed class RoadSky : Component
     Color RowColor(int row) => row switch
     {
         0 => belowColor,
-        1 => Color.Lerp(belowColor, outside, 0.35f),
+        1 => Color.Lerp(belowColor, outside, 0.2f),
         GlowRow => outside,
         3 => Color.Lerp(outside, inside, 0.35f),
         4 => Color.Lerp(outside, inside, 0.75f),
