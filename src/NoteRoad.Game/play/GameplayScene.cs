@@ -24,13 +24,8 @@ public static class GameplayScene
     ];
 
     /// <summary>Where the camera rests: behind and above the sync line, looking down the road.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 5.2f, -5.6f);
-    public static readonly Vector3 CameraRotation = new(32f, 0f, 0f);
-
-    /// <summary>Half the road's width, road units: two lines each side of the middle.</summary>
-    const float RoadHalfWidth = 2.1f;
-    /// <summary>How far the road is drawn ahead, road units.</summary>
-    const float RoadLength = 260f;
+    public static readonly Vector3 CameraPosition = new(0f, 4.8f, -6.4f);
+    public static readonly Vector3 CameraRotation = new(25f, 0f, 0f);
 
     /// <summary>Registers the scene under <see cref="GameConsts.SCENE_GAMEPLAY"/>.</summary>
     public static void Register() => SceneManager.Register(GameConsts.SCENE_GAMEPLAY, Build);
@@ -128,8 +123,8 @@ public static class GameplayScene
     {
         GameObject template = Template("ShortNote");
         var body = template.AddComponent<MeshRenderer>();
-        body.mesh = Mesh.CreateBox();
-        template.transform.localScale = new Vector3(0.9f, 0.14f, 0.32f);
+        body.mesh = ShortNoteMesh.Create();
+        template.transform.localScale = new Vector3(0.9f, 0.2f, 0.34f);
         var note = template.AddComponent<ShortNote>();
         note.mesh = body;
         note.normal = new Material(Color.white, RenderQueue.Opaque, "ShortNote");
@@ -173,59 +168,8 @@ public static class GameplayScene
 
     static GameObject CreateRoadTemplate()
     {
-        GameObject template = Template("ColorfulRoad");
-        var road = template.AddComponent<ColorfulRoad>();
-
-        var surface = new GameObject("RoadMesh");
-        surface.transform.SetParent(template.transform);
-        var mesh = surface.AddComponent<MeshRenderer>();
-        mesh.mesh = Mesh.CreatePlane();
-        mesh.sharedMaterial = new Material(Color.white, RenderQueue.Opaque, "Road");
-        // The plane is 10 × 10; this makes it the road's width and runs it from just behind the camera far ahead.
-        surface.transform.localScale = new Vector3(RoadHalfWidth / 5f, 1f, RoadLength / 10f);
-        surface.transform.localPosition = new Vector3(0f, -0.02f, RoadLength / 2f - 8f);
-        road._roadMesh = mesh;
-
-        var noteSpace = new GameObject("NoteSpace");
-        noteSpace.transform.SetParent(template.transform);
-        road.noteSpace = noteSpace.transform;
-
-        road._syncLine = FlatLine(template, "SyncLine", new Vector3(-RoadHalfWidth, 0f, -0.03f), new Vector3(RoadHalfWidth, 0f, -0.03f), 0.14f,
-            RenderQueue.Transparent);
-        road._leftLine = FlatLine(template, "LeftLine", new Vector3(-RoadHalfWidth, -8f, -0.02f), new Vector3(-RoadHalfWidth, RoadLength, -0.02f), 0.1f,
-            RenderQueue.Opaque);
-        road._rightLine = FlatLine(template, "RightLine", new Vector3(RoadHalfWidth, -8f, -0.02f), new Vector3(RoadHalfWidth, RoadLength, -0.02f), 0.1f,
-            RenderQueue.Opaque);
-
-        GameObject grid = Template("GridLine");
-        var gridBand = grid.AddComponent<LineRenderer>();
-        gridBand.positionCount = 2;
-        gridBand.SetPosition(0, new Vector3(-RoadHalfWidth, 0f, -0.005f));
-        gridBand.SetPosition(1, new Vector3(RoadHalfWidth, 0f, -0.005f));
-        gridBand.startWidth = gridBand.endWidth = 0.035f;
-        gridBand.startColor = gridBand.endColor = new Color(1f, 1f, 1f, 0.16f);
-        gridBand.sharedMaterial = new Material(Color.white, RenderQueue.Transparent, "GridLine");
-        grid.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-        road.gridLine = grid;
-        road.gridDistance = 0.5f;
-        road.gridSize = 40;
-        road._effectDuration = 0.06f;
-        road.alphaPercent = 60f;
-        return template;
-    }
-
-    /// <summary>A band lying flat on the road: points are (x, depth, −height) in a frame turned 90° about x.</summary>
-    static LineRenderer FlatLine(GameObject parent, string name, Vector3 from, Vector3 to, float width, int queue)
-    {
-        var lineObject = new GameObject(name);
-        lineObject.transform.SetParent(parent.transform);
-        lineObject.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-        var band = lineObject.AddComponent<LineRenderer>();
-        band.positionCount = 2;
-        band.SetPosition(0, from);
-        band.SetPosition(1, to);
-        band.startWidth = band.endWidth = width;
-        band.sharedMaterial = new Material(Color.white, queue, name);
-        return band;
+        var linesX = new float[Lines.Length];
+        for (int i = 0; i < Lines.Length; i++) linesX[i] = Lines[i].linePositionX;
+        return ColorfulRoadTemplate.Create(linesX);
     }
 }

@@ -28,6 +28,8 @@ public sealed class ShortNote : NoteBase
     public TextMesh? text;
 
     NoteData _noteData = new();
+    /// <summary>The distance fade last written to the material's "_Color", so it is only written when it changes.</summary>
+    float drawnFade = -1f;
 
     public override NoteData noteData
     {
@@ -54,6 +56,19 @@ public sealed class ShortNote : NoteBase
         noteData = note;
         RoadController.Instance.curRoad?.AddNoteToNoteSpace(this);
         UpdateDebugLabel();
+    }
+
+    /// <summary>
+    /// Far notes fade in out of the dark as they come nearer (the material's "_Color" darkens the tint, which stays the
+    /// colour set's), so notes that are placed far ahead do not pop up.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        float fade = RoadBase.DistanceFade(transform.position.Z);
+        // Small steps are skipped, but the ends are always written so a near note is drawn at full colour.
+        if (fade == drawnFade || (MathF.Abs(fade - drawnFade) < 0.002f && fade > 0f && fade < 1f)) return;
+        drawnFade = fade;
+        CurrentMaterial.SetColor(Material.ColorKey, new Color(fade, fade, fade));
     }
 
     void UpdateDebugLabel()
@@ -88,6 +103,7 @@ public sealed class ShortNote : NoteBase
         {
             if (mesh != null) mesh.sharedMaterial = comboColor.mobileMode ? mobile : normal;
             isMobileMode = comboColor.mobileMode;
+            drawnFade = -1f; // the other material carries its own fade
         }
         Material material = CurrentMaterial;
         ShortNoteColorProperties colors = comboColor.shortNoteColor;

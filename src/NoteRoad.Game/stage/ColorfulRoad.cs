@@ -20,6 +20,8 @@ public sealed class ColorfulRoad : RoadBase
     /// <summary>The sync line's resting opacity.</summary>
     public float startAlpha = 1f;
     public ParticleSystem[] successEffects = [];
+    /// <summary>The backdrop, coloured from the colour set's background colours.</summary>
+    public RoadSky? sky;
 
     bool flashing;
     bool dimPhase;
@@ -94,6 +96,14 @@ public sealed class ColorfulRoad : RoadBase
 
     public override void SetRoadColor(ComboColor comboColor, bool feverMode)
     {
+        if (sky != null)
+        {
+            BackgroundColorProperties background = comboColor.backgroundColor;
+            Color inside = feverMode ? background.mainThemeColorInSideFeverMode : background.mainThemeColorInSide;
+            Color outside = feverMode ? background.mainThemeColorOutSideFeverMode : background.mainThemeColorOutSide;
+            // Kept deep (a white fog would otherwise make a grey sky) so the notes and the HUD stay the brightest things.
+            sky.SetColors(inside * 0.35f, outside * 0.6f, immediately: comboColor.mobileMode);
+        }
         if (_roadMesh == null) return;
         Material material = _roadMesh.material;
         if (comboColor.mobileMode)

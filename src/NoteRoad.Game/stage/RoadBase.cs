@@ -29,6 +29,27 @@ public abstract class RoadBase : Component
     /// <summary>Grid lines owned by this road, in creation order.</summary>
     public List<Transform> activeGridLine = new();
 
+    // ---- Optional parts of a look (a road built without them still plays).
+
+    /// <summary>Glowing strips along the road (the lane borders), left to right; their colours run from the left edge colour to the right one.</summary>
+    public LineRenderer[] _laneLines = [];
+    /// <summary>Wide soft bands under the edge lines and the sync line.</summary>
+    public LineRenderer? _leftGlow;
+    public LineRenderer? _rightGlow;
+    public LineRenderer? _syncGlow;
+    /// <summary>The grid lines' colour near the player; farther ones fade out with distance.</summary>
+    public Color gridColor = new(1f, 1f, 1f, 0.4f);
+
+    /// <summary>Opacity of the lane strips near the player, and of the glows at rest, relative to their colour.</summary>
+    const float LaneAlpha = 0.55f;
+    const float EdgeGlowAlpha = 0.22f;
+    const float SyncGlowAlpha = 0.3f;
+    /// <summary>Distances from the sync line (road units) between which far things fade out, like a fog.</summary>
+    public const float FadeStartDistance = 45f;
+    public const float FadeEndDistance = 120f;
+
+    readonly List<LineRenderer> gridBands = new();
+
     /// <summary>The sync line's colouring; its opacity is changed by the tap flash.</summary>
     protected Gradient syncLineGradient = Gradient.Constant(Color.white);
     Tween? rollBackTween;
@@ -49,6 +70,7 @@ public abstract class RoadBase : Component
     protected override void OnCloned(Component template)
     {
         activeGridLine = new List<Transform>();
+        gridBands.Clear();
         syncLineGradient = syncLineGradient.Copy();
     }
 
@@ -85,7 +107,21 @@ public abstract class RoadBase : Component
             // After a roll-back the lines would all lie far ahead; bring them back so the grid stays filled.
             else if (z > syncZ + wrap) local.Z -= wrap * MathF.Floor((z - syncZ) / wrap);
             grid.localPosition = local;
+            if (i < gridBands.Count) FadeGridLine(gridBands[i], spaceZ + local.Z - syncZ);
         }
+    }
+
+    void FadeGridLine(LineRenderer band, float distance)
+    {
+        Color c = gridColor.WithAlpha(gridColor.a * DistanceFade(distance));
+        band.startColor = band.endColor = c;
+    }
+
+    /// <summary>1 up to <see cref="FadeStartDistance"/> ahead of the sync line, easing to 0 at <see cref="FadeEndDistance"/>.</summary>
+    public static float DistanceFade(float distance)
+    {
+        float t = Mathf.InverseLerp(FadeEndDistance, FadeStartDistance, distance);
+        return t * t * (3f - 2f * t);
     }
 
     /// <summary>Places the road for song time <paramref name="time"/>.</summary>
@@ -165,8 +201,17 @@ public abstract class RoadBase : Component
             grid.gameObject.SetActive(true);
             activeGridLine.Add(grid);
         }
+        gridBands.Clear();
+        for (int i = 0; i < activeGridLine.Count; i++)
+        {
+            LineRenderer? band = activeGridLine[i].gameObject.GetComponent<LineRenderer>();
+            if (band == null) break; // a grid line without a band is not faded, nor are the ones after it
+            gridBands.Add(band);
+        }
         for (int i = 0; i < activeGridLine.Count; i++)
             activeGridLine[i].localPosition = new Vector3(0f, 0f, gridDistance * (i + 1) * noteSpeed);
+        float syncZ = SyncLinePosition.Z;
+        for (int i = 0; i < gridBands.Count; i++) FadeGridLine(gridBands[i], activeGridLine[i].position.Z - syncZ);
     }
 
     /// <summary>Places a tap note on its line at its time.</summary>
@@ -204,6 +249,7 @@ public abstract class RoadBase : Component
     {
         _syncLine.startColor = syncLineGradient.Evaluate(0f).WithAlpha(alpha);
         _syncLine.endColor = syncLineGradient.Evaluate(1f).WithAlpha(alpha);
+        ShowSyncGlow(alpha);
     }
 
     protected void ApplySyncLineGradient(Gradient gradient)
@@ -211,6 +257,21 @@ public abstract class RoadBase : Component
         syncLineGradient = gradient;
         _syncLine.startColor = gradient.Evaluate(0f);
         _syncLine.endColor = gradient.Evaluate(1f);
+        ShowSyncGlow(_syncLine.startColor.a);
+    }
+
+    /// <summary>
+    /// The glow under the sync line follows its opacity: an opacity over 1 (a tap flash) cannot brighten the line
+    /// itself any further, so the flash shows as a brighter, wider glow.
+    /// </summary>
+    void ShowSyncGlow(float alpha)
+    {
+        if (_syncGlow == null) return;
+        float flash = MathF.Max(0f, alpha - 1f);
+        float strength = SyncGlowAlpha * MathF.Min(alpha, 1f) * (1f + 2.5f * flash);
+        _syncGlow.startColor = syncLineGradient.Evaluate(0f).WithAlpha(strength);
+        _syncGlow.endColor = syncLineGradient.Evaluate(1f).WithAlpha(strength);
+        _syncGlow.widthMultiplier = 1f + flash;
     }
 
     protected float SyncLineFirstAlpha => syncLineGradient.Keys.Length > 0 ? syncLineGradient.Keys[0].color.a : 1f;
@@ -232,9 +293,22 @@ public abstract class RoadBase : Component
             .SetTarget(this);
     }
 
+    /// <summary>The edge lines fade out far ahead; the lane strips and glows take the same colours, fainter.</summary>
     protected virtual void SetEdgeColors(Color left, Color right)
     {
-        _leftLine.startColor = _leftLine.endColor = left;
-        _rightLine.startColor = _rightLine.endColor = right;
+        _leftLine.startColor = left;
+        _leftLine.endColor = left.WithAlpha(0f);
+        _rightLine.startColor = right;
+        _rightLine.endColor = right.WithAlpha(0f);
+        if (_leftGlow != null) ColorStrip(_leftGlow, left, EdgeGlowAlpha);
+        if (_rightGlow != null) ColorStrip(_rightGlow, right, EdgeGlowAlpha);
+        int last = _laneLines.Length - 1;
+        for (int i = 0; i < _laneLines.Length; i++) ColorStrip(_laneLines[i], Color.Lerp(left, right, last > 0 ? (float)i / last : 0.5f), LaneAlpha);
+    }
+
+    static void ColorStrip(LineRenderer strip, Color color, float alpha)
+    {
+        strip.startColor = color.WithAlpha(alpha);
+        strip.endColor = color.WithAlpha(0f);
     }
 }
