@@ -52,7 +52,7 @@ public class RoadLookTests
     }
 
     [Fact]
-    public void A_tap_flash_brightens_and_widens_the_sync_glow_and_it_settles_back()
+    public void A_tap_flash_brightens_the_sync_glow_and_it_settles_back()
     {
         GameHost play = PlayFixture.With(TestChart.New().Tap("line1", 30f));
         play.RunSeconds(1f); // the theme's own flash is over
@@ -61,11 +61,10 @@ public class RoadLookTests
         float rest = glow.startColor.a;
 
         road.TapEffect(3);
-        Assert.True(glow.startColor.a > rest * 1.5f && glow.widthMultiplier > 1.3f, $"glow {glow.startColor.a:0.00} (rest {rest:0.00}), width ×{glow.widthMultiplier:0.00}");
+        Assert.True(glow.startColor.a > rest * 1.5f, $"glow {glow.startColor.a:0.00} (rest {rest:0.00})");
         play.RunSeconds(1f);
 
         Assert.Equal(rest, glow.startColor.a, 4);
-        Assert.Equal(1f, glow.widthMultiplier, 4);
     }
 
     [Fact]
@@ -85,7 +84,6 @@ public class RoadLookTests
         AssertSameHue(Color.Lerp(orange, green, 0.5f), road._laneLines[1].startColor);
         AssertSameHue(green, road._laneLines[2].startColor);
         Assert.All(road._laneLines, l => Assert.Equal(0f, l.endColor.a));
-        Assert.Equal(0f, road.LeftLine.endColor.a);
 
         Color fog = tables.backgroundColors[(int)ColorName.Red].mainThemeColorOutSide;
         RoadSky sky = road.sky!;

@@ -23,9 +23,12 @@ public static class GameplayScene
         new("line4", 1.5f),
     ];
 
-    /// <summary>Where the camera rests: behind and above the sync line, looking down the road.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 4.8f, -6.4f);
-    public static readonly Vector3 CameraRotation = new(25f, 0f, 0f);
+    /// <summary>
+    /// Where the camera rests: behind and above the sync line, looking down the road, tilted up enough that the
+    /// horizon and a band of sky show under the top of the HUD.
+    /// </summary>
+    public static readonly Vector3 CameraPosition = new(0f, 5.0f, -6.0f);
+    public static readonly Vector3 CameraRotation = new(26f, 0f, 0f);
 
     /// <summary>Registers the scene under <see cref="GameConsts.SCENE_GAMEPLAY"/>.</summary>
     public static void Register() => SceneManager.Register(GameConsts.SCENE_GAMEPLAY, Build);

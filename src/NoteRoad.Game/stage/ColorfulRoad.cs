@@ -3,8 +3,9 @@ using NoteRoad.Engine;
 namespace NoteRoad.Stage;
 
 /// <summary>
-/// The colourful road look: a tinted (or, in mobile mode, textured) surface, a sync line that flashes on taps and
-/// on every theme change, and particle bursts at the end of a successful song.
+/// The colourful road look: a tinted (or, in mobile mode, textured) surface under a sky coloured from the colour
+/// set's background colours, a sync line that flashes on taps and on every theme change, and particle bursts at the
+/// end of a successful song.
 /// </summary>
 public sealed class ColorfulRoad : RoadBase
 {

@@ -18,6 +18,10 @@ public static class ColorfulRoadTemplate
     /// <summary>Where the strips along the road end; they have faded out well before.</summary>
     const float StripLength = 160f;
     const float SkyDistance = 420f;
+    const float EdgeGlowWidth = 0.45f;
+    /// <summary>Thin (and faint, see the road's lane alpha): the notes' sides are only 0.05 away, and a translucent long-note wall shows what lies under it.</summary>
+    const float LaneBorderWidth = 0.03f;
+    const float SyncGlowDepth = 0.45f;
 
     /// <summary>The road's template; <paramref name="linesX"/> are the lines' positions across it, left to right.</summary>
     public static GameObject Create(float[] linesX)
@@ -40,15 +44,17 @@ public static class ColorfulRoadTemplate
         for (int i = 0; i < road._laneLines.Length; i++)
         {
             float x = 0.5f * (linesX[i] + linesX[i + 1]);
-            road._laneLines[i] = AlongRoad(template, "LaneBorder" + (i + 1), x, 0.01f, 0.05f, RenderQueue.Transparent, MaterialBlend.Additive);
+            road._laneLines[i] = AlongRoad(template, "LaneBorder" + (i + 1), x, 0.01f, LaneBorderWidth, RenderQueue.Transparent, MaterialBlend.Additive);
         }
-        road._leftGlow = AlongRoad(template, "LeftGlow", -RoadHalfWidth, 0.015f, 0.5f, RenderQueue.Transparent, MaterialBlend.Additive);
-        road._rightGlow = AlongRoad(template, "RightGlow", RoadHalfWidth, 0.015f, 0.5f, RenderQueue.Transparent, MaterialBlend.Additive);
-        road._leftLine = AlongRoad(template, "LeftLine", -RoadHalfWidth, 0.02f, 0.1f, RenderQueue.Transparent, MaterialBlend.Alpha);
-        road._rightLine = AlongRoad(template, "RightLine", RoadHalfWidth, 0.02f, 0.1f, RenderQueue.Transparent, MaterialBlend.Alpha);
+        // The edge glows lie mostly outside the road, a halo that stays clear of the notes in the outer lanes.
+        road._leftGlow = AlongRoad(template, "LeftGlow", -RoadHalfWidth - EdgeGlowWidth / 2f + 0.1f, 0.015f, EdgeGlowWidth, RenderQueue.Transparent, MaterialBlend.Additive);
+        road._rightGlow = AlongRoad(template, "RightGlow", RoadHalfWidth + EdgeGlowWidth / 2f - 0.1f, 0.015f, EdgeGlowWidth, RenderQueue.Transparent, MaterialBlend.Additive);
+        road._leftLine = AlongRoad(template, "LeftLine", -RoadHalfWidth, 0.02f, 0.1f, RenderQueue.Opaque, MaterialBlend.Alpha);
+        road._rightLine = AlongRoad(template, "RightLine", RoadHalfWidth, 0.02f, 0.1f, RenderQueue.Opaque, MaterialBlend.Alpha);
 
-        road._syncGlow = AcrossRoad(template, "SyncGlow", 0.025f, 0.5f, MaterialBlend.Additive);
-        road._syncLine = AcrossRoad(template, "SyncLine", 0.03f, 0.14f, MaterialBlend.Alpha);
+        // The glow lies ahead of the sync line only, as light thrown forward: behind the line the road stays plain.
+        road._syncGlow = AcrossRoad(template, "SyncGlow", SyncGlowDepth / 2f, 0.025f, SyncGlowDepth, MaterialBlend.Additive);
+        road._syncLine = AcrossRoad(template, "SyncLine", 0f, 0.03f, 0.14f, MaterialBlend.Alpha);
 
         road.gridLine = CreateGridLine(road.gridColor);
         road.gridDistance = 0.25f;
@@ -129,8 +135,9 @@ public static class ColorfulRoadTemplate
     static LineRenderer AlongRoad(GameObject parent, string name, float x, float height, float width, int queue, MaterialBlend blend) =>
         FlatBand(parent, name, new Vector3(x, RoadNearZ, -height), new Vector3(x, StripLength, -height), width, queue, blend);
 
-    static LineRenderer AcrossRoad(GameObject parent, string name, float height, float width, MaterialBlend blend) =>
-        FlatBand(parent, name, new Vector3(-RoadHalfWidth, 0f, -height), new Vector3(RoadHalfWidth, 0f, -height), width, RenderQueue.Transparent, blend);
+    /// <summary>A band across the road centred <paramref name="depth"/> ahead of the sync line.</summary>
+    static LineRenderer AcrossRoad(GameObject parent, string name, float depth, float height, float width, MaterialBlend blend) =>
+        FlatBand(parent, name, new Vector3(-RoadHalfWidth, depth, -height), new Vector3(RoadHalfWidth, depth, -height), width, RenderQueue.Transparent, blend);
 
     /// <summary>A band lying flat on the road: points are (x, depth, −height) in a frame turned 90° about x.</summary>
     static LineRenderer FlatBand(GameObject parent, string name, Vector3 from, Vector3 to, float width, int queue, MaterialBlend blend)

@@ -40,8 +40,11 @@ public abstract class RoadBase : Component
     /// <summary>The grid lines' colour near the player; farther ones fade out with distance.</summary>
     public Color gridColor = new(1f, 1f, 1f, 0.4f);
 
-    /// <summary>Opacity of the lane strips near the player, and of the glows at rest, relative to their colour.</summary>
-    const float LaneAlpha = 0.55f;
+    /// <summary>
+    /// Opacity of the lane borders near the player, and of the glows at rest. The borders stay faint so the darker
+    /// walls of long notes beside them still read as walls.
+    /// </summary>
+    const float LaneAlpha = 0.3f;
     const float EdgeGlowAlpha = 0.22f;
     const float SyncGlowAlpha = 0.3f;
     /// <summary>Distances from the sync line (road units) between which far things fade out, like a fog.</summary>
@@ -261,17 +264,17 @@ public abstract class RoadBase : Component
     }
 
     /// <summary>
-    /// The glow under the sync line follows its opacity: an opacity over 1 (a tap flash) cannot brighten the line
-    /// itself any further, so the flash shows as a brighter, wider glow.
+    /// The glow the sync line throws onto the road ahead of it follows the line's opacity: an opacity over 1 (a tap
+    /// flash) cannot brighten the line itself any further, so the flash shows as a brighter glow. Even at its
+    /// brightest the glow stays well under the line itself, so the line reads as one band.
     /// </summary>
     void ShowSyncGlow(float alpha)
     {
         if (_syncGlow == null) return;
         float flash = MathF.Max(0f, alpha - 1f);
-        float strength = SyncGlowAlpha * MathF.Min(alpha, 1f) * (1f + 2.5f * flash);
+        float strength = SyncGlowAlpha * MathF.Min(alpha, 1f) * (1f + 1.2f * flash);
         _syncGlow.startColor = syncLineGradient.Evaluate(0f).WithAlpha(strength);
         _syncGlow.endColor = syncLineGradient.Evaluate(1f).WithAlpha(strength);
-        _syncGlow.widthMultiplier = 1f + flash;
     }
 
     protected float SyncLineFirstAlpha => syncLineGradient.Keys.Length > 0 ? syncLineGradient.Keys[0].color.a : 1f;
@@ -293,13 +296,11 @@ public abstract class RoadBase : Component
             .SetTarget(this);
     }
 
-    /// <summary>The edge lines fade out far ahead; the lane strips and glows take the same colours, fainter.</summary>
+    /// <summary>The lane borders and the edge glows take the edge lines' colours, fainter and fading out far ahead.</summary>
     protected virtual void SetEdgeColors(Color left, Color right)
     {
-        _leftLine.startColor = left;
-        _leftLine.endColor = left.WithAlpha(0f);
-        _rightLine.startColor = right;
-        _rightLine.endColor = right.WithAlpha(0f);
+        _leftLine.startColor = _leftLine.endColor = left;
+        _rightLine.startColor = _rightLine.endColor = right;
         if (_leftGlow != null) ColorStrip(_leftGlow, left, EdgeGlowAlpha);
         if (_rightGlow != null) ColorStrip(_rightGlow, right, EdgeGlowAlpha);
         int last = _laneLines.Length - 1;

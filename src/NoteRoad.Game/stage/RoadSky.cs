@@ -12,7 +12,7 @@ namespace NoteRoad.Stage;
 public sealed class RoadSky : Component
 {
     /// <summary>Heights of the rows, road units, bottom to top (the road's far end lies just under the glow row).</summary>
-    static readonly float[] RowHeights = [-700f, -40f, -2f, 6f, 18f, 45f, 100f, 220f];
+    static readonly float[] RowHeights = [-700f, -7f, -2.5f, 5f, 16f, 45f, 100f, 220f];
     /// <summary>Which row is the horizon glow.</summary>
     const int GlowRow = 2;
 
@@ -68,7 +68,7 @@ public sealed class RoadSky : Component
     Color RowColor(int row) => row switch
     {
         0 => belowColor,
-        1 => Color.Lerp(belowColor, outside, 0.2f),
+        1 => Color.Lerp(belowColor, outside, 0.1f),
         GlowRow => outside,
         3 => Color.Lerp(outside, inside, 0.35f),
         4 => Color.Lerp(outside, inside, 0.75f),
