@@ -19,6 +19,8 @@ internal static class CommandLine
     [
         new("--help", null, "show this help and exit", static (o, _) => { o.help = true; return null; }),
         new("--headless", null, "run without a window", static (o, _) => { o.headless = true; return null; }),
+        new("--mute", null, "play without sound: the music's clock follows the game's clock, so runs with --fixed-dt repeat exactly",
+            static (o, _) => { o.mute = true; return null; }),
         new("--demo", null, "open the renderer's demo scene instead of the game", static (o, _) => { o.demo = true; return null; }),
         new("--fixed-dt", "S", "advance S seconds of game time each frame instead of the real time",
             static (o, v) => ReadFloat(v, "--fixed-dt", 1e-4f, 1f, x => o.fixedDeltaTime = x)),

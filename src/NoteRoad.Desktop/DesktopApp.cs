@@ -75,7 +75,7 @@ internal sealed class DesktopApp
         using (window)
         {
             window.AttachInput();
-            OpenAudio();
+            if (!options.mute) OpenAudio();
             openWindow = window;
             if (!StartGame()) return ExitFailure;
             if (play != null && options.screenshotPath is string shot) play.screenshotDue += () => window.RequestScreenshot(shot);

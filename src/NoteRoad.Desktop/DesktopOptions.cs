@@ -8,6 +8,8 @@ internal sealed class DesktopOptions
     public bool headless;
     /// <summary>Open the demo scene (a showcase of the renderer) instead of the game.</summary>
     public bool demo;
+    /// <summary>Keep the virtual (silent) audio players even with a window.</summary>
+    public bool mute;
     /// <summary>Game seconds each frame advances instead of the real time it took.</summary>
     public float? fixedDeltaTime;
     /// <summary>Stop after this many frames.</summary>

@@ -99,7 +99,7 @@ public class CommandLineTests
     {
         string usage = CommandLine.Usage();
 
-        foreach (string option in new[] { "--headless", "--demo", "--fixed-dt S", "--frames N", "--screenshot FILE", "--data-dir DIR", "--settings FILE", "--window WxH", "--click X,Y@FRAME", "--help" })
+        foreach (string option in new[] { "--headless", "--demo", "--mute", "--fixed-dt S", "--frames N", "--screenshot FILE", "--data-dir DIR", "--settings FILE", "--window WxH", "--click X,Y@FRAME", "--help" })
             Assert.Contains(option, usage);
     }
 }

@@ -39,6 +39,9 @@ internal static class WindowProcess
             UseShellExecute = false,
         };
         start.ArgumentList.Add(GameDll);
+        // Silent virtual audio: the music's clock then follows --fixed-dt, so every screenshot is taken at the same
+        // moment of the song (the real device's clock runs on wall time, which a loaded machine stretches).
+        start.ArgumentList.Add("--mute");
         foreach (string arg in args) start.ArgumentList.Add(arg);
         using var process = new Process { StartInfo = start };
         var output = new StringBuilder();
