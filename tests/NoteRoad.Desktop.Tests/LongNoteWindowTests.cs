@@ -116,14 +116,15 @@ public sealed class LongNoteWindowTests(LongNoteShots shots) : IClassFixture<Lon
         (int syncTop, int syncBottom) = SyncLine(held);
         Assert.True(Share(held, syncTop - 60, syncTop - 10, 0, PinkBand) > 0.7, "no held band in lane 1 before the sync line");
         Assert.True(Share(held, syncTop - 60, syncTop - 10, 3, BlueBand) > 0.7, "no held band in lane 4 before the sync line");
-        Assert.True(Share(held, syncBottom + 8, syncBottom + 60, 0, Road) > 0.85, "lane 1 below the sync line is not road");
-        Assert.True(Share(held, syncBottom + 8, syncBottom + 60, 0, PinkBand) == 0, "the held note's passed part shows in lane 1");
-        Assert.True(Share(held, syncBottom + 8, syncBottom + 60, 3, BlueBand) == 0, "the held chain's passed part shows in lane 4");
+        // The hold glow sparkles just under the line; further down, the lane is plain road.
+        Assert.True(Share(held, syncBottom + 30, syncBottom + 90, 0, Road) > 0.85, "lane 1 below the sync line is not road");
+        Assert.True(Share(held, syncBottom + 30, syncBottom + 90, 0, PinkBand) == 0, "the held note's passed part shows in lane 1");
+        Assert.True(Share(held, syncBottom + 30, syncBottom + 90, 3, BlueBand) == 0, "the held chain's passed part shows in lane 4");
 
         // Not held: the same note, just past the line, is drawn on below it, so the rows above do show a band there.
         ScreenshotImage unplayed = shots.Unplayed;
         (_, int unplayedBottom) = SyncLine(unplayed);
-        Assert.True(Share(unplayed, unplayedBottom + 8, unplayedBottom + 60, 0, PinkBand) > 0.7,
+        Assert.True(Share(unplayed, unplayedBottom + 30, unplayedBottom + 90, 0, PinkBand) > 0.7,
             "a note nobody holds does not show past the sync line");
     }
 
