@@ -8,7 +8,8 @@ public sealed class VirtualMusicPlayer : IMusicPlayer
 {
     readonly Action frameHook;
     AudioClip? clipValue;
-    float position;
+    // Summed in double: a float loses whole milliseconds over a few minutes of 60 Hz frames.
+    double position;
     float volumeValue = 1f;
     bool playing, paused, endReached, disposed;
 
@@ -30,7 +31,7 @@ public sealed class VirtualMusicPlayer : IMusicPlayer
 
     public float time
     {
-        get => position;
+        get => (float)position;
         set
         {
             position = Math.Clamp(value, 0f, length);

@@ -45,6 +45,16 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Position_does_not_drift_over_a_long_song_of_60_Hz_frames()
+    {
+        AudioSource source = SourceWith(400f);
+        source.Play();
+        for (int i = 0; i < 300 * 60; i++) GameEngine.Tick(1f / 60f);
+        // Summed in float, five minutes of frames end several milliseconds off.
+        Assert.InRange(source.time, 299.9995f, 300.0005f);
+    }
+
+    [Fact]
     public void Pause_keeps_the_position_and_unpause_goes_on_from_it()
     {
         AudioSource source = SourceWith(10f);
