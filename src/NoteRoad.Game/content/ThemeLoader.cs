@@ -13,18 +13,6 @@ public sealed class ThemeLoader : Singleton<ThemeLoader>, ICatalogueLoader
     public const string LOCAL_CACHE_FOLDER_SONG = ContentCache.Folder;
     public const float DOWNLOAD_FILE_IN_GAME_TIME_OUT = 30f;
 
-    public enum FileIOStage
-    {
-        OK = 1,
-        SaveFileException = -101,
-        FileNotExist = -102,
-        ExtractFileFailed = -103,
-        Timeout = -104,
-        DownloadFailed = -105,
-        ConfigSongFailed = -106,
-        PreloadFileFailed = -108,
-        ContentFileError = -109,
-    }
 
     protected override bool persistent => true;
 
@@ -74,7 +62,7 @@ public sealed class ThemeLoader : Singleton<ThemeLoader>, ICatalogueLoader
 
     public void ProcessDownloadServerConfigData(string url, Action<string> callback, Action<string>? error) =>
         ContentCache.DownloadAndSave(url, DOWNLOAD_FILE_IN_GAME_TIME_OUT,
-            (bytes, path, done) => RoutineThreadSaveFiles(bytes, path, stage => done(stage == FileIOStage.OK)),
+            (bytes, path, done) => RoutineThreadSaveFiles(bytes, path, stage => done(stage == SongLoader.FileIOStage.OK)),
             () => GetConfigDataFromLocalPath(url, callback, error ?? (_ => { })), error,
             () => "Error download file: " + url);
 
@@ -84,6 +72,6 @@ public sealed class ThemeLoader : Singleton<ThemeLoader>, ICatalogueLoader
     public IEnumerator RoutineGetConfigDataFromStreammingAsset(string url, Action<string> callback, Action<string>? error) =>
         ContentCache.ReadPackagedData(url, callback, error);
 
-    public void RoutineThreadSaveFiles(byte[] bytes, string fullPathFile, Action<FileIOStage> callback) =>
-        ContentCache.SaveOnWorker(bytes, fullPathFile, fault => callback(fault == null ? FileIOStage.OK : FileIOStage.SaveFileException));
+    public void RoutineThreadSaveFiles(byte[] bytes, string fullPathFile, Action<SongLoader.FileIOStage> callback) =>
+        ContentCache.SaveOnWorker(bytes, fullPathFile, fault => callback(fault == null ? SongLoader.FileIOStage.OK : SongLoader.FileIOStage.SaveFileException));
 }

@@ -15,18 +15,6 @@ public sealed class ImageLoader : Singleton<ImageLoader>
     public const string LOCAL_CACHE_FOLDER_SONG = ContentCache.Folder;
     static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
 
-    public enum FileIOStage
-    {
-        OK = 1,
-        SaveFileException = -101,
-        FileNotExist = -102,
-        ExtractFileFailed = -103,
-        Timeout = -104,
-        DownloadFailed = -105,
-        ConfigSongFailed = -106,
-        PreloadFileFailed = -108,
-        ContentFileError = -109,
-    }
 
     protected override bool persistent => true;
 
@@ -84,7 +72,7 @@ public sealed class ImageLoader : Singleton<ImageLoader>
 
     public void ProcessDownloadServerImage(string imageURL, Action<Texture2D?> callback, Action<string>? error) =>
         ContentCache.DownloadAndSave(imageURL, DOWNLOAD_FILE_IN_GAME_TIME_OUT,
-            (bytes, path, done) => RoutineThreadSaveFiles(bytes, path, stage => done(stage == FileIOStage.OK)),
+            (bytes, path, done) => RoutineThreadSaveFiles(bytes, path, stage => done(stage == SongLoader.FileIOStage.OK)),
             () => GetImageFromLocalPath(imageURL, callback, error), error,
             () => ContentCache.DownloadFailed + "could not save the picture of " + imageURL);
 
@@ -103,6 +91,6 @@ public sealed class ImageLoader : Singleton<ImageLoader>
 
     public static string GetFileCachePath(string fileUrl) => ContentCache.GetFileCachePath(fileUrl);
 
-    public void RoutineThreadSaveFiles(byte[] bytes, string fullPathFile, Action<FileIOStage> callback) =>
-        ContentCache.SaveOnWorker(bytes, fullPathFile, fault => callback(fault == null ? FileIOStage.OK : FileIOStage.SaveFileException));
+    public void RoutineThreadSaveFiles(byte[] bytes, string fullPathFile, Action<SongLoader.FileIOStage> callback) =>
+        ContentCache.SaveOnWorker(bytes, fullPathFile, fault => callback(fault == null ? SongLoader.FileIOStage.OK : SongLoader.FileIOStage.SaveFileException));
 }
