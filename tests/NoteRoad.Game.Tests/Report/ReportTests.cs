@@ -30,7 +30,7 @@ public class ReportTests : IDisposable
         recorder.Start();
         host.TapLineAt("line1", 2f);
         host.TapLineAt("line1", 3f - 0.18f); // early, past Perfect: Great
-        host.TapLineAt("line1", 4f + 0.22f); // late: Good
+        host.TapLineAt("line1", 4f + 0.23f); // late, past Great: Good (clear of both bounds once frames quantise it)
         host.TapLineAt("line1", 5f + 0.27f); // late past Good, before the note passes: Miss
         // 6 s: not tapped, the note passes and costs a life.
         host.touches.Press(9, host.ScreenPointOfLine("line2"), ScriptMoment.AtTime(7f));
