@@ -1,16 +1,29 @@
 #!/usr/bin/env bash
-# Builds the solution and runs every test project. Window and audio tests run under a virtual screen (xvfb-run)
-# with a PulseAudio null sink that this script starts and stops itself.
+# Builds the solution and runs every test project (or only the projects named: ./test.sh NoteRoad.Server.Tests).
+# Window and audio tests run under a virtual screen (xvfb-run) with a PulseAudio null sink, and the server tests
+# against a throwaway PostgreSQL cluster; this script starts and stops both itself.
 set -uo pipefail
 cd "$(dirname "$0")"
 
 log_dir=$(mktemp -d)
 pulse_started=""
+pg_dir=""
+pg_user=""
 cleanup() {
   if [ -n "$pulse_started" ]; then pulseaudio --kill >/dev/null 2>&1 || true; fi
+  if [ -n "$pg_dir" ]; then
+    as_pg_user "$pg_bin/pg_ctl" -D "$pg_dir/data" stop -m fast >/dev/null 2>&1 || true
+    rm -rf "$pg_dir"
+  fi
   rm -rf "$log_dir"
 }
 trap cleanup EXIT
+
+selected=("$@")
+runs() { # project: whether this run includes it
+  [ ${#selected[@]} -eq 0 ] && return 0
+  local p; for p in "${selected[@]}"; do [ "$p" = "$1" ] && return 0; done; return 1
+}
 
 echo "== build"
 dotnet build NoteRoad.sln -c Release -nologo -v quiet || { echo "build failed"; exit 1; }
@@ -40,9 +53,50 @@ start_null_sink() {
   echo "audio: PulseAudio null sink ready"
 }
 
+# The server tests need a real PostgreSQL. Start a throwaway cluster from the system's PostgreSQL binaries
+# (Debian's postgresql package): initdb in a temporary folder, listening on 127.0.0.1 at a private port with its
+# socket in that folder, a random password, and stopped and deleted at the end. PostgreSQL refuses to run as root,
+# so as root it runs as the unprivileged user nobody. Its address goes to the tests in NOTEROAD_TEST_POSTGRES.
+as_pg_user() { if [ -n "$pg_user" ]; then (cd / && runuser -u "$pg_user" -- "$@"); else "$@"; fi; }
+start_postgres() {
+  pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1)
+  if [ -z "$pg_bin" ] && command -v initdb >/dev/null; then pg_bin=$(dirname "$(readlink -f "$(command -v initdb)")"); fi
+  if [ -z "$pg_bin" ] || [ ! -x "$pg_bin/initdb" ] || [ ! -x "$pg_bin/pg_ctl" ]; then
+    echo "postgres: PostgreSQL is not installed (Debian package postgresql): THE SERVER TESTS AGAINST IT WILL FAIL"; return 1
+  fi
+  if [ "$(id -u)" -eq 0 ]; then
+    pg_user=nobody
+    id -u "$pg_user" >/dev/null 2>&1 || useradd --system --no-create-home --shell /usr/sbin/nologin "$pg_user"
+  fi
+  pg_dir=$(mktemp -d /tmp/noteroad-pg.XXXXXX)
+  [ -n "$pg_user" ] && chown "$pg_user" "$pg_dir"
+  local password; password=$(head -c 24 /dev/urandom | base64 | tr -dc 'A-Za-z0-9')
+  printf '%s\n' "$password" >"$pg_dir/password"
+  [ -n "$pg_user" ] && chown "$pg_user" "$pg_dir/password"
+  if ! as_pg_user "$pg_bin/initdb" -D "$pg_dir/data" -U postgres -E UTF8 --auth-local=trust --auth-host=scram-sha-256 \
+      --pwfile="$pg_dir/password" --no-sync >"$log_dir/postgres-init.log" 2>&1; then
+    cat "$log_dir/postgres-init.log"; echo "postgres: initdb failed: THE SERVER TESTS AGAINST IT WILL FAIL"; return 1
+  fi
+  rm -f "$pg_dir/password"
+  mkdir -p "$pg_dir/socket"; [ -n "$pg_user" ] && chown "$pg_user" "$pg_dir/socket"
+  local port attempt
+  for attempt in 1 2 3 4 5; do
+    port=$((20000 + RANDOM % 30000))
+    if as_pg_user "$pg_bin/pg_ctl" -D "$pg_dir/data" -l "$pg_dir/server.log" -w -t 30 \
+        -o "-c listen_addresses=127.0.0.1 -p $port -c unix_socket_directories=$pg_dir/socket -c fsync=off -c max_connections=200" \
+        start >/dev/null 2>&1; then
+      export NOTEROAD_TEST_POSTGRES="Host=127.0.0.1;Port=$port;Username=postgres;Password=$password;Database=postgres"
+      echo "postgres: throwaway cluster on 127.0.0.1:$port"
+      return 0
+    fi
+  done
+  cat "$pg_dir/server.log" 2>/dev/null; echo "postgres: the cluster did not start: THE SERVER TESTS AGAINST IT WILL FAIL"; return 1
+}
+
 status=0
 run_tests() { # project, with optional wrapper before it
   local project=$1; shift
+  runs "$project" || return 0
   echo "== $project"
   "$@" dotnet test "tests/$project" -c Release --no-build -nologo 2>&1 | tee "$log_dir/$project.log"
   [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
@@ -50,18 +104,24 @@ run_tests() { # project, with optional wrapper before it
 
 run_tests NoteRoad.Engine.Tests
 run_tests NoteRoad.Game.Tests
-start_null_sink
-if command -v xvfb-run >/dev/null; then
-  run_tests NoteRoad.Desktop.Tests xvfb-run -a -s "-screen 0 1280x1024x24"
-else
-  echo "xvfb-run is not installed: window tests cannot run"; status=1
+if runs NoteRoad.Server.Tests; then start_postgres || status=1; fi
+run_tests NoteRoad.Server.Tests
+if runs NoteRoad.Desktop.Tests; then
+  start_null_sink
+  if command -v xvfb-run >/dev/null; then
+    run_tests NoteRoad.Desktop.Tests xvfb-run -a -s "-screen 0 1280x1024x24"
+  else
+    echo "xvfb-run is not installed: window tests cannot run"; status=1
+  fi
 fi
 
-echo "== headless smoke run"
-if dotnet run --project src/NoteRoad.Desktop -c Release --no-build -- --headless --frames 300 >"$log_dir/smoke.log" 2>&1; then
-  echo "headless run of 300 frames: ok"
-else
-  cat "$log_dir/smoke.log"; echo "headless run of 300 frames failed"; status=1
+if [ ${#selected[@]} -eq 0 ]; then
+  echo "== headless smoke run"
+  if dotnet run --project src/NoteRoad.Desktop -c Release --no-build -- --headless --frames 300 >"$log_dir/smoke.log" 2>&1; then
+    echo "headless run of 300 frames: ok"
+  else
+    cat "$log_dir/smoke.log"; echo "headless run of 300 frames failed"; status=1
+  fi
 fi
 
 # One closing line for the whole run, summed over the test projects.
