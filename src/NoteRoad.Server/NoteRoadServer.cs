@@ -72,7 +72,8 @@ public static class NoteRoadServer
         services.AddSingleton(s => new RemoteValueStore(database));
         services.AddSingleton<Passwords>();
         services.AddSingleton<TokenService>();
-        services.AddSingleton(s => new ExternalIssuer(settings, new HttpClient { Timeout = TimeSpan.FromSeconds(10) }));
+        services.AddSingleton(s => new ExternalIssuer(settings, new HttpClient { Timeout = TimeSpan.FromSeconds(10) },
+            s.GetRequiredService<ILogger<ExternalIssuer>>()));
         services.ConfigureHttpJsonOptions(o => o.SerializerOptions.PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase);
         RateLimits.Add(services, settings);
 

@@ -20,10 +20,13 @@ public sealed class ExternalIssuer
     Dictionary<string, RSA> keys = new();
     DateTimeOffset fetchedAt = DateTimeOffset.MinValue;
 
-    public ExternalIssuer(ServerSettings settings, HttpClient http)
+    readonly ILogger log;
+
+    public ExternalIssuer(ServerSettings settings, HttpClient http, ILogger<ExternalIssuer> log)
     {
         this.settings = settings;
         this.http = http;
+        this.log = log;
     }
 
     public bool IsConfigured => !string.IsNullOrWhiteSpace(settings.ExternalIssuer) && !string.IsNullOrWhiteSpace(settings.ExternalClientId);
@@ -61,7 +64,11 @@ public sealed class ExternalIssuer
             if (!force && settings.Clock.GetUtcNow() - fetchedAt <= KeepKeys) return;
             var discovery = JsonNode.Parse(await http.GetStringAsync(Issuer + "/.well-known/openid-configuration")) as JsonObject;
             string? jwksUri = discovery == null ? null : Jwt.Text(discovery, "jwks_uri");
-            if (jwksUri == null || Jwt.Text(discovery!, "issuer")?.TrimEnd('/') != Issuer) return;
+            if (jwksUri == null || Jwt.Text(discovery!, "issuer")?.TrimEnd('/') != Issuer)
+            {
+                log.LogWarning("The outside issuer's discovery document names another issuer or no key set");
+                return;
+            }
             var set = JsonNode.Parse(await http.GetStringAsync(jwksUri)) as JsonObject;
             var found = new Dictionary<string, RSA>();
             if (set?["keys"] is JsonArray list)
@@ -77,7 +84,8 @@ public sealed class ExternalIssuer
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or FormatException or CryptographicException)
         {
-            // The issuer is unreachable or answers nonsense: tokens are refused until it answers again.
+            // Tokens are refused until the issuer answers again.
+            log.LogWarning("The outside issuer's keys could not be fetched: {Reason}", e.Message);
         }
         finally { fetching.Release(); }
     }

@@ -13,8 +13,8 @@ namespace NoteRoad.Services;
 /// <item>per-song results keep every song, each with the best stars, best score and most Perfects of the two;</item>
 /// <item>anything else takes this machine's value when it changed here, else the cloud's.</item>
 /// </list>
-/// Without a base (this machine never synced with the account) the base is taken to be the cloud copy, so this
-/// machine's values win and nothing of the cloud's lists or results is dropped. Keys keep this machine's order.
+/// Without a base (this machine never synced with the account) this machine's values win and nothing of the
+/// cloud's lists or results is dropped. Keys keep this machine's order.
 /// </summary>
 public static class ProfileMerge
 {
@@ -36,29 +36,33 @@ public static class ProfileMerge
     {
         JsonObject? local = Parse(localText), cloud = Parse(cloudText);
         if (local == null || cloud == null) return null;
-        JsonObject ancestor = Parse(baseText) ?? cloud;
+        JsonObject? ancestor = Parse(baseText);
         var merged = new JsonObject();
         foreach ((string key, JsonNode? mine) in local)
-            merged[key] = Field(key, ancestor[key], mine, cloud.ContainsKey(key) ? cloud[key] : mine);
+        {
+            JsonNode? theirs = cloud.ContainsKey(key) ? cloud[key] : mine;
+            merged[key] = Field(key, ancestor != null, ancestor != null ? ancestor[key] : theirs, mine, theirs);
+        }
         foreach ((string key, JsonNode? theirs) in cloud)
             if (!merged.ContainsKey(key)) merged[key] = theirs?.DeepClone();
         return merged.ToJsonString();
     }
 
-    static JsonNode? Field(string key, JsonNode? ancestor, JsonNode? mine, JsonNode? theirs)
+    /// <summary>One field; without a base, <paramref name="ancestor"/> is the cloud's value and no id counts as removed.</summary>
+    static JsonNode? Field(string key, bool hasBase, JsonNode? ancestor, JsonNode? mine, JsonNode? theirs)
     {
         if (Counters.Contains(key) && Whole(mine) is long m && Whole(theirs) is long t)
             return JsonValue.Create(Math.Clamp(t + (m - (Whole(ancestor) ?? t)), int.MinValue, int.MaxValue));
         if (IdLists.Contains(key) && mine is JsonArray ml && theirs is JsonArray tl)
-            return Ids(key, ancestor as JsonArray, ml, tl);
+            return Ids(key, hasBase ? ancestor as JsonArray ?? new JsonArray() : new JsonArray(), ml, tl);
         if (key == Sessions && mine is JsonArray ms && theirs is JsonArray ts)
             return Results(ms, ts);
         return (JsonNode.DeepEquals(mine, ancestor) ? theirs : mine)?.DeepClone();
     }
 
-    static JsonArray Ids(string key, JsonArray? ancestor, JsonArray mine, JsonArray theirs)
+    static JsonArray Ids(string key, JsonArray ancestor, JsonArray mine, JsonArray theirs)
     {
-        var before = new HashSet<long>(Longs(ancestor ?? theirs));
+        var before = new HashSet<long>(Longs(ancestor));
         var here = new HashSet<long>(Longs(mine));
         List<long> added = Longs(mine).Where(id => !before.Contains(id)).ToList();
         List<long> kept = Longs(theirs).Where(id => !(before.Contains(id) && !here.Contains(id))).ToList();
