@@ -29,7 +29,7 @@ public sealed class AccountStore
     {
         try
         {
-            await database.Run(c => Insert(c, null, account));
+            await database.Write(c => Insert(c, null, account));
             return true;
         }
         catch (DbException e) when (Database.IsDuplicate(e))
@@ -39,7 +39,7 @@ public sealed class AccountStore
     }
 
     public Task SetPasswordHash(string id, string hash) =>
-        database.Run(c => Database.Execute(c, "UPDATE accounts SET password_hash = @h WHERE id = @id", ("h", hash), ("id", id)));
+        database.Write(c => Database.Execute(c, "UPDATE accounts SET password_hash = @h WHERE id = @id", ("h", hash), ("id", id)));
 
     /// <summary>
     /// The account linked to an outside sign-in, made (with no e-mail address and no password) on its first use.
@@ -57,7 +57,7 @@ public sealed class AccountStore
             var account = new Account(NewId(), null, null, displayName);
             try
             {
-                await database.Run(async c =>
+                await database.Write(async c =>
                 {
                     await using DbTransaction transaction = await c.BeginTransactionAsync();
                     await Insert(c, transaction, account);

@@ -31,7 +31,7 @@ public sealed class AuthCodeStore
     {
         string code = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
         long now = clock.GetUtcNow().ToUnixTimeSeconds();
-        await database.Run(async c =>
+        await database.Write(async c =>
         {
             await Database.Execute(c, "DELETE FROM auth_codes WHERE expires_at < @now", ("now", now));
             await Database.Execute(c,
@@ -44,7 +44,7 @@ public sealed class AuthCodeStore
     }
 
     /// <summary>Removes the code and returns what it stood for; null when it is unknown or was already taken.</summary>
-    public Task<AuthCode?> Take(string code) => database.Run(async c =>
+    public Task<AuthCode?> Take(string code) => database.Write(async c =>
     {
         await using DbCommand command = Database.Command(c,
             "DELETE FROM auth_codes WHERE code_hash = @h RETURNING account_id, client_id, redirect_uri, code_challenge, nonce, expires_at",

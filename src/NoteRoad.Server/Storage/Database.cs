@@ -18,11 +18,14 @@ public sealed class Database : IAsyncDisposable
 
     public readonly DatabaseEngine engine;
     readonly DbDataSource source;
+    // SQLite takes one writer at a time: writers of this process queue here instead of sleeping on the file lock.
+    readonly SemaphoreSlim? writer;
 
     Database(DatabaseEngine engine, DbDataSource source)
     {
         this.engine = engine;
         this.source = source;
+        if (engine == DatabaseEngine.Sqlite) writer = new SemaphoreSlim(1, 1);
     }
 
     public static Database Open(ServerSettings settings)
@@ -34,7 +37,7 @@ public sealed class Database : IAsyncDisposable
             DataSource = Path.Combine(settings.DataDir, "noteroad.db"),
             ForeignKeys = true,
             Pooling = true,
-            DefaultTimeout = 30, // also how long a writer waits for another one to finish
+            DefaultTimeout = 30, // also how long a writer waits for another process's writer
         };
         return new Database(DatabaseEngine.Sqlite, SqliteFactory.Instance.CreateDataSource(builder.ConnectionString));
     }
@@ -45,6 +48,9 @@ public sealed class Database : IAsyncDisposable
         for (int attempt = 1; ; attempt++)
         {
             await using DbConnection connection = await source.OpenConnectionAsync();
+            // With its write-ahead log, SQLite stays consistent when it syncs only at checkpoints: a crash of the
+            // server loses nothing; a power cut may lose the last moments' writes, never the database.
+            if (engine == DatabaseEngine.Sqlite) await Execute(connection, "PRAGMA synchronous=NORMAL");
             try { return await work(connection); }
             catch (PostgresException e) when (attempt < Attempts && e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected)
             {
@@ -54,6 +60,17 @@ public sealed class Database : IAsyncDisposable
     }
 
     public Task Run(Func<DbConnection, Task> work) => Run<bool>(async c => { await work(c); return true; });
+
+    /// <summary>As <see cref="Run{T}"/>, for work that writes.</summary>
+    public async Task<T> Write<T>(Func<DbConnection, Task<T>> work)
+    {
+        if (writer == null) return await Run(work);
+        await writer.WaitAsync();
+        try { return await Run(work); }
+        finally { writer.Release(); }
+    }
+
+    public Task Write(Func<DbConnection, Task> work) => Write<bool>(async c => { await work(c); return true; });
 
     /// <summary>A command with named parameters (<c>@name</c> in the SQL); a null value is SQL NULL.</summary>
     public static DbCommand Command(DbConnection connection, string sql, params (string name, object? value)[] parameters)

@@ -31,7 +31,7 @@ public sealed class ProfileStore
     /// <summary>Stores the first copy; null when the account already has one.</summary>
     public async Task<long?> Create(string accountId, string body)
     {
-        int rows = await database.Run(c => Database.Execute(c,
+        int rows = await database.Write(c => Database.Execute(c,
             "INSERT INTO profiles (account_id, body, version, updated_at) VALUES (@a, @b, 1, @t) ON CONFLICT (account_id) DO NOTHING",
             ("a", accountId), ("b", body), ("t", Now)));
         return rows == 1 ? 1 : null;
@@ -41,7 +41,7 @@ public sealed class ProfileStore
     public async Task<long?> Replace(string accountId, string body, long? expected)
     {
         string condition = expected == null ? "" : " AND version = @v";
-        object? version = await database.Run(c => Database.Scalar(c,
+        object? version = await database.Write(c => Database.Scalar(c,
             "UPDATE profiles SET body = @b, version = version + 1, updated_at = @t WHERE account_id = @a" + condition + " RETURNING version",
             ("a", accountId), ("b", body), ("t", Now), ("v", expected ?? 0)));
         return version == null ? null : Convert.ToInt64(version);

@@ -21,7 +21,7 @@ public sealed class RemoteValueStore
     });
 
     /// <summary>Replaces the whole set in one transaction, so readers see the old set or the new one.</summary>
-    public Task ReplaceAll(IReadOnlyList<KeyValuePair<string, string>> values) => database.Run(async c =>
+    public Task ReplaceAll(IReadOnlyList<KeyValuePair<string, string>> values) => database.Write(async c =>
     {
         await using DbTransaction transaction = await c.BeginTransactionAsync();
         await using (DbCommand clear = Database.Command(c, "DELETE FROM remote_values")) { clear.Transaction = transaction; await clear.ExecuteNonQueryAsync(); }
