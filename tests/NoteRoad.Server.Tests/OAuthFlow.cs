@@ -28,13 +28,15 @@ public sealed class OAuthFlow
     public Task<HttpResponseMessage> Page() =>
         server.http.GetAsync("/oauth/authorize?" + string.Join("&", Parameters().Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value))));
 
-    public Task<HttpResponseMessage> Submit(string email, string password, string action = "signin")
+    public Task<HttpResponseMessage> Submit(string email, string password, string action = "signin", string? origin = null)
     {
         Dictionary<string, string> form = Parameters();
         form["email"] = email;
         form["password"] = password;
         form["action"] = action;
-        return server.http.PostAsync("/oauth/authorize", new FormUrlEncodedContent(form));
+        var request = new HttpRequestMessage(HttpMethod.Post, "/oauth/authorize") { Content = new FormUrlEncodedContent(form) };
+        request.Headers.TryAddWithoutValidation("Origin", origin ?? server.url); // as a browser on the server's own page
+        return server.http.SendAsync(request);
     }
 
     /// <summary>The code from the redirect back to the client, after checking it carries the state.</summary>

@@ -69,6 +69,18 @@ public sealed class OAuthTests
     }
 
     [Fact]
+    public async Task A_sign_in_form_sent_from_another_site_is_refused()
+    {
+        await using TestServer server = await TestServer.Start(TestServer.Sqlite);
+        (_, _, string email) = await server.NewAccount("correct horse");
+
+        HttpResponseMessage forged = await new OAuthFlow(server).Submit(email, "correct horse", origin: "https://evil.example");
+
+        Assert.Equal(HttpStatusCode.BadRequest, forged.StatusCode);
+        Assert.Null(forged.Headers.Location);
+    }
+
+    [Fact]
     public async Task A_request_without_an_s256_challenge_goes_back_with_an_error()
     {
         await using TestServer server = await TestServer.Start(TestServer.Sqlite);

@@ -23,6 +23,10 @@ public static class OAuthEndpoints
         app.MapPost("/oauth/authorize", async (HttpRequest http, ServerSettings settings, Passwords passwords, AuthCodeStore codes, TokenService tokens) =>
         {
             if (!http.HasFormContentType) return SignInPage.Problem("The sign-in form was not sent as a form.");
+            // A browser names the page a form came from: only this server's own page may sign someone in.
+            string? origin = http.Headers.Origin;
+            if (origin is { Length: > 0 } && origin != "null" && !string.Equals(origin, http.Scheme + "://" + http.Host, StringComparison.OrdinalIgnoreCase))
+                return SignInPage.Problem("The sign-in form was sent from another site.");
             IFormCollection form = await http.ReadFormAsync();
             var request = AuthorizeRequest.From(name => form[name].FirstOrDefault());
             if (request.PageProblem(settings) is string problem) return SignInPage.Problem(problem);
