@@ -36,6 +36,7 @@ public static class NoteRoadServer
         ["--clients"] = nameof(ServerSettings.Clients),
         ["--external-issuer"] = nameof(ServerSettings.ExternalIssuer),
         ["--external-client-id"] = nameof(ServerSettings.ExternalClientId),
+        ["--log-format"] = nameof(ServerSettings.LogFormat),
     };
 
     /// <summary>The web application for <paramref name="args"/>; <paramref name="adjust"/> and <paramref name="configure"/> let tests change settings and logging.</summary>
@@ -54,7 +55,8 @@ public static class NoteRoadServer
             k.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
         });
         builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+        if (settings.LogFormat == "json") builder.Logging.AddJsonConsole(o => { o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ"; o.UseUtcTimestamp = true; });
+        else builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         configure?.Invoke(builder);
 

@@ -7,7 +7,7 @@ if (args.Contains("--help") || args.Contains("-h"))
     Console.WriteLine("""
         usage: NoteRoad.Server [--urls URL] [--data-dir DIR] [--postgres CONNECTION] [--content DIR] [--raise-versions N]
                                [--public-url URL] [--operator-token TOKEN] [--signing-key-file FILE]
-                               [--external-issuer URL --external-client-id ID] [--sign-in-per-minute N]
+                               [--external-issuer URL --external-client-id ID] [--sign-in-per-minute N] [--log-format json]
         Listens on http://127.0.0.1:8765 unless --urls says otherwise (port 0 takes a free port). Storage is SQLite in
         the data folder unless a PostgreSQL connection string is given. Every option can also be set as an environment
         variable: NOTEROAD_Postgres, NOTEROAD_OperatorToken, NOTEROAD_DataDir, ...

@@ -53,6 +53,9 @@ public sealed class ServerSettings
     /// <summary>This server's client id at <see cref="ExternalIssuer"/>: the audience its id tokens must name.</summary>
     public string? ExternalClientId { get; set; }
 
+    /// <summary>"json": one JSON object a log entry (for a log collector); anything else: one line of text.</summary>
+    public string LogFormat { get; set; } = "text";
+
     /// <summary>The clock tokens and codes are dated by; tests move it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

@@ -50,7 +50,8 @@ public sealed class ExternalIssuer
         if (Jwt.Text(claims, "iss")?.TrimEnd('/') != Issuer || !Jwt.HasAudience(claims, settings.ExternalClientId!)) return null;
         if (Jwt.Number(claims, "exp") is not long exp || exp + Skew.TotalSeconds < now.ToUnixTimeSeconds()) return null;
         if (Jwt.Text(claims, "sub") is not { Length: > 0 and <= 255 } subject) return null;
-        string name = Jwt.Text(claims, "name") ?? Jwt.Text(claims, "email") ?? "Player";
+        string name = new string((Jwt.Text(claims, "name") ?? Jwt.Text(claims, "email") ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
+        if (name.Length == 0) name = "Player";
         return (subject, name.Length > Passwords.MaxNameLength ? name[..Passwords.MaxNameLength] : name);
     }
 
