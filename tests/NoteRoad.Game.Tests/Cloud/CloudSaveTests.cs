@@ -29,6 +29,7 @@ public sealed class CloudSaveTests : IDisposable
         public CloudDatabaseManager database = null!;
         public readonly List<string> saves = new();
         public int refusals;
+        public string folder = "";
     }
 
     sealed class FixedIdentity : ICloudIdentity
@@ -38,11 +39,14 @@ public sealed class CloudSaveTests : IDisposable
         public string GetUserId() => id;
     }
 
-    Machine NewMachine(CloudServer server, TimeSpan? retry = null)
+    Machine NewMachine(CloudServer server, TimeSpan? retry = null, string? folder = null)
     {
-        string folder = Directory.CreateTempSubdirectory("noteroad-machine-").FullName;
-        folders.Add(folder);
-        var m = new Machine();
+        if (folder == null)
+        {
+            folder = Directory.CreateTempSubdirectory("noteroad-machine-").FullName;
+            folders.Add(folder);
+        }
+        var m = new Machine { folder = folder };
         m.database = new CloudDatabaseManager(m.identity, new HttpCloudProfileClient(http, server.url), folder,
             () => m.profile.ToJSonString(), text => m.profile = UserData.FromJSonString(text)!,
             new Backoff(retry ?? TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(200)));
@@ -150,6 +154,42 @@ public sealed class CloudSaveTests : IDisposable
 
             Assert.True(Frames.RunUntil(() => !m.database.isWriting), "the save never arrived");
             Assert.Contains("\"_curStarCurrency\":77", await server.Profile(id, token));
+        }
+    }
+
+    [Fact]
+    public async Task Progress_left_unsent_at_exit_goes_out_at_the_next_start_and_is_sent_at_exit_when_it_can_be()
+    {
+        var server = new CloudServer();
+        await using (server)
+        {
+            await server.Start();
+            (string id, string token) = await server.Register("player@example.test", "correct horse");
+            Machine m = NewMachine(server);
+            await SignIn(m, server, "player@example.test");
+            AfterSignIn(m);
+
+            m.profile._curStarCurrency = 5;
+            m.database.FinishBeforeExit(TimeSpan.FromSeconds(10));
+            Assert.Contains("\"_curStarCurrency\":5", await server.Profile(id, token)); // no frame needed
+
+            await server.Stop();
+            m.profile._curStarCurrency = 9;
+            m.database.FinishBeforeExit(TimeSpan.FromSeconds(2)); // the server is down: it stays on this machine
+
+            await server.Start();
+            Machine next = NewMachine(server, folder: m.folder); // the next start, same data folder and profile
+            next.profile = m.profile;
+            next.identity.id = m.identity.id;
+            next.identity.token = m.identity.token;
+            next.database.SaveIfChanged();
+            Assert.True(Frames.RunUntil(() => next.saves.Count > 0), "the earlier run's progress never went out");
+            Assert.Contains("\"_curStarCurrency\":9", await server.Profile(id, token));
+
+            int before = next.saves.Count;
+            next.database.SaveIfChanged(); // nothing new: nothing sent
+            Frames.Run(20);
+            Assert.Equal(before, next.saves.Count);
         }
     }
 

@@ -58,6 +58,36 @@ public sealed class CloudDatabaseManager
         writing = again = false;
     }
 
+    /// <summary>
+    /// Sends the profile when it differs from the copy last agreed with the cloud: progress of an earlier run that
+    /// never reached the server (it was down, or the game quit first) goes out at the next start.
+    /// </summary>
+    public void SaveIfChanged()
+    {
+        string id = identity.GetUserId();
+        if (client == null || id == "" || state?.accountId != id || state.baseText == null) return;
+        if (localProfile() != state.baseText) SaveUserData();
+    }
+
+    /// <summary>
+    /// At exit only: waits up to <paramref name="limit"/> for a write on its way, and sends a changed profile that
+    /// is still waiting to be tried again. A conflict is left for the next start to join.
+    /// </summary>
+    public void FinishBeforeExit(TimeSpan limit)
+    {
+        string id = identity.GetUserId();
+        if (client == null || id == "" || identity.token is not string token || localProfile() is not string text) return;
+        if (state?.accountId == id && text == state.baseText) return;
+        string? etag = state?.accountId == id ? state.etag : null;
+        try
+        {
+            Task<ProfileAnswer> put = Task.Run(() => client.PutAsync(id, token, text, etag, CancellationToken.None));
+            if (put.Wait(limit) && put.Result.status == ProfileStatus.Ok) Agree(id, put.Result.etag, text);
+        }
+        catch (AggregateException e) { Log.Warning("The profile did not reach the cloud before exit: " + e.GetBaseException().Message); }
+        generation++; // whatever was still on its way is dropped
+    }
+
     /// <summary>Sends the profile to the signed-in account's cloud copy; with nobody signed in, nothing happens.</summary>
     public void SaveUserData()
     {
