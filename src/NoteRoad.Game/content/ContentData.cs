@@ -24,14 +24,6 @@ public sealed class ContentData
         return collected.ToArray();
     }
 
-    /// <summary>The playable notes of the road's lines: merged, sorted by time and linked into chains.</summary>
-    public NoteData[] GetNotesData(NoteRoad.Stage.LineProperties[] lines)
-    {
-        string[] lineNames = new string[lines.Length];
-        for (int i = 0; i < lines.Length; i++) lineNames[i] = lines[i].lineName;
-        return GetNotesData(lineNames);
-    }
-
     /// <summary>The playable notes of the given lines: merged, sorted by time and linked into chains.</summary>
     public NoteData[] GetNotesData(IReadOnlyList<string> lineNames)
     {
