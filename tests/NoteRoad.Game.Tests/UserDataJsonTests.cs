@@ -69,6 +69,57 @@ public class UserDataJsonTests : ProfileFixture
         Assert.False(read.vibrationOn);
     }
 
+    /// <summary>A profile with every stored field set, written by an earlier build of the game and kept as it was.</summary>
+    static string StoredFile() =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Profiles", "stored-profile.json"));
+
+    [Fact]
+    public void A_profile_stored_by_an_earlier_build_loads_every_value_and_writes_back_the_same_text()
+    {
+        string stored = StoredFile();
+
+        UserData? read = UserData.FromJSonString(stored, out string error);
+
+        Assert.Equal("", error);
+        Assert.NotNull(read);
+        Assert.Equal(stored, read.ToJSonString());
+        Assert.Equal((1234, -2, 3, 2147483647, 17), (read._curStarCurrency, read._curLife, read._reviveTimes, read._score, read._replayTimes));
+        Assert.Equal((false, false, false, true, false, true),
+            (read.firstTimePlayGame, read.isfirstSongPlaying, read.vibrationOn, read.playSFX, read.bFirstTimeLaunchGame, read.checkfirst3StarOfDay));
+        Assert.Equal("Zo\u00eb \"Z\" <&> 'q' \\ tab\there\nline \u591c \U0001F3B5 \u001f\u007f\u2028/", read._userName);
+        Assert.Equal("https://example.org/avatars/42.png?size=96&round=1", read._userAvatarUrl);
+        Assert.Equal([9L, 5L, long.MaxValue, long.MinValue], read.recentlySongList);
+        Assert.Equal([5L, 2L, 9L], read.favouritedSongIDs);
+        Assert.Equal([[1L, 2L, 5L], [1L], [1L, 3L], [3L], [2L, 5L, 9L]],
+            [read.listSongIDUnlocked, read.listStoryIDUnlocked, read.listStoryIDViewed, read.listStoryIDShowedAtResult, read.listSongPlayed]);
+        Assert.Equal([(2L, 1L, 3, 98765, 98765, "Neon Skyline", 150, 150), (5L, 4L, 1, 1200, 4400, "Quote \"inside\" and \u00fc", 7, 31)],
+            read.listSessionData.Select(static s => (s.songID, s.songOrder, s.starCount, s.score, s.bestScore, s.songName, s.perfectCount, s.bestPerfectCount)));
+        Assert.Equal((5L, 1200, 0), (read.curSessionData.songID, read.curSessionData.score, read.curSessionData.bestScore));
+        Assert.Equal((12, 9007199254740993L, 21, 20, 15), (read.numberOfSongPlayed, read.lastSongPlayedID, read.sessionCount, read.songStartCount, read.songEndCount));
+        Assert.Equal((1, 4, 0), (read.maxTimesWatched_rewardADs_bonusStarCurrency_perDay, read.countUserGet3Star, read.countShowRatingPopup));
+    }
+
+    [Fact]
+    public void A_profile_keeps_its_stored_keys_in_their_order_at_every_level()
+    {
+        static List<string> Keys(System.Text.Json.JsonElement e, string at = "")
+        {
+            var keys = new List<string>();
+            if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+                foreach (var p in e.EnumerateObject()) { keys.Add(at + p.Name); keys.AddRange(Keys(p.Value, at + p.Name + ".")); }
+            else if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+                foreach (var item in e.EnumerateArray()) keys.AddRange(Keys(item, at + "[]."));
+            return keys;
+        }
+        string stored = StoredFile();
+        using var before = System.Text.Json.JsonDocument.Parse(stored);
+        using var fresh = System.Text.Json.JsonDocument.Parse(new UserData().ToJSonString());
+        using var after = System.Text.Json.JsonDocument.Parse(UserData.FromJSonString(stored)!.ToJSonString());
+
+        Assert.Equal(Keys(before.RootElement), Keys(after.RootElement));
+        Assert.Equal(Keys(before.RootElement).Where(static k => !k.Contains("[]")), Keys(fresh.RootElement));
+    }
+
     [Fact]
     public void A_text_from_an_older_version_loads_with_fresh_values_for_missing_keys()
     {
