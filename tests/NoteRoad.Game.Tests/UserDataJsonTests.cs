@@ -161,6 +161,34 @@ public class UserDataJsonTests : ProfileFixture
         Assert.NotEqual("", error);
     }
 
+    [Theory]
+    [InlineData("{\"_curLife\":3", "not valid JSON")]
+    [InlineData("{\"a\":1,}", "not valid JSON")]
+    [InlineData("[1,2,3]", "the text is not a JSON object")]
+    [InlineData("null", "the text is not a JSON object")]
+    [InlineData("{\"_curLife\":1.5}", "the value of \"_curLife\" has the wrong kind")]
+    [InlineData("{\"listSongPlayed\":[1,null]}", "the value of \"listSongPlayed[1]\" has the wrong kind")]
+    [InlineData("{\"listSessionData\":[null,{\"songID\":true}]}", "the value of \"listSessionData[1].songID\" has the wrong kind")]
+    [InlineData("{\"curSessionData\":7}", "the value of \"curSessionData\" has the wrong kind")]
+    public void The_reason_for_an_unreadable_text_names_what_is_wrong_and_where(string text, string reason)
+    {
+        Assert.Null(UserData.FromJSonString(text, out string error));
+        Assert.StartsWith(reason, error);
+    }
+
+    [Fact]
+    public void Half_a_surrogate_pair_is_stored_as_the_replacement_character_and_the_text_stays_readable()
+    {
+        UserData user = new() { _userName = "a\ud800b\udc00", _userID = "\ud83c\udfb5" };
+
+        string text = user.ToJSonString();
+        UserData? read = UserData.FromJSonString(text);
+
+        Assert.Contains("\"_userName\":\"a\uFFFDb\uFFFD\"", text);
+        Assert.Contains("\"_userID\":\"\ud83c\udfb5\"", text);
+        Assert.Equal("a\uFFFDb\uFFFD", read!._userName);
+    }
+
     [Fact]
     public void Whole_numbers_written_with_a_fraction_part_are_accepted()
     {
