@@ -4,7 +4,7 @@ using NoteRoad.Studio;
 
 namespace NoteRoad.Game.Tests.Studio;
 
-/// <summary>The Studio's PNG encoder, read back by the game's own decoder.</summary>
+/// <summary>The Studio's PNG encoder, read back by the game's decoder.</summary>
 public sealed class StudioPngTests
 {
     [Fact]
@@ -18,7 +18,7 @@ public sealed class StudioPngTests
 
         byte[] png = PngEncoder.Encode(width, height, rgba);
 
-        Assert.True(PngDecoder.TryDecode(png, "test.png", out Texture2D? picture, out string error), error);
+        Assert.True(ImageDecoding.TryDecode(png, "test.png", out Texture2D? picture, out string error), error);
         Assert.Equal((width, height), (picture!.width, picture.height));
         Assert.Equal(rgba, picture.pixels);
         Assert.Equal(png, PngEncoder.Encode(width, height, rgba)); // the same pixels always give the same file
