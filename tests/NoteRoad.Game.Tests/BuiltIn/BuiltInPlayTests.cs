@@ -20,7 +20,7 @@ namespace NoteRoad.Game.Tests.BuiltIn;
 /// </summary>
 public sealed class BuiltInPlayTests
 {
-    public static TheoryData<string> Songs() => BuiltInContent.Songs();
+    public static TheoryData<string> Songs() => BuiltInContent.AllSongs();
 
     [Theory]
     [MemberData(nameof(Songs))]

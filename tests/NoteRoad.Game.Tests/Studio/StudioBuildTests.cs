@@ -35,12 +35,12 @@ public sealed class StudioBuildTests : IDisposable
         }
     }
 
-    string Build(string name)
+    string Build(string name, string song = Song)
     {
         string assets = Path.Combine(folder, name);
         IAudioEncoder encoder = LameEncoder.IsInstalled() ? new LameEncoder() : new WaveFileEncoder();
         var errors = new StringWriter();
-        int code = new StudioBuild(BuiltInContent.ContentFolder, assets, encoder, TextWriter.Null).Run([Song], errors);
+        int code = new StudioBuild(BuiltInContent.ContentFolder, assets, encoder, TextWriter.Null).Run([song], errors);
         Assert.True(code == BuildCommand.Ok, errors.ToString());
         return assets;
     }
@@ -68,6 +68,24 @@ public sealed class StudioBuildTests : IDisposable
             if (!encoded && file.EndsWith(".mp3", StringComparison.Ordinal)) continue;
             byte[] committed = File.ReadAllBytes(Path.Combine(BuiltInContent.Assets, file));
             Assert.True(bytes.AsSpan().SequenceEqual(committed), $"{file} is not what the repository holds: run the Studio's build.");
+        }
+    }
+
+    [Fact]
+    public void The_development_song_is_built_like_the_others_but_stays_out_of_the_song_list()
+    {
+        Dictionary<string, byte[]> written = Files(Build("development", "test"));
+
+        Assert.Contains("resources/Songs/test.mp3", written.Keys);
+        Assert.Contains("resources/Songs/test.txt", written.Keys);
+        Assert.DoesNotContain(written.Keys, static f => f.StartsWith("resources/Songs/test_", StringComparison.Ordinal));
+        Assert.DoesNotContain(written.Keys, static f => f.StartsWith($"resources/{StudioBuild.CoverFolder}/", StringComparison.Ordinal));
+        Assert.DoesNotContain("test.txt", System.Text.Encoding.UTF8.GetString(written[$"data/{CatalogueWriter.SongsFile}"]));
+        foreach (string file in new[] { "resources/Songs/test.txt", "resources/Songs/test.mp3" })
+        {
+            if (!LameEncoder.IsInstalled() && file.EndsWith(".mp3", StringComparison.Ordinal)) continue;
+            Assert.True(written[file].AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(BuiltInContent.Assets, file))),
+                $"{file} is not what the repository holds: run the Studio's build.");
         }
     }
 

@@ -43,7 +43,25 @@ public sealed class StudioSheetTests
         { Text().Replace("Test Song", "../../Escape"), "(it names the cover file), not '../../Escape'" },
         { Text().Replace("artist: Tester", "artist: Test, er"), "'artist' may not hold a comma" },
         { Text().Replace("difficulty: Easy", "difficulty: Insane"), "it takes one of Easy, Medium, Hard, Expert" },
+        { Text(song: "listed: maybe"), "'listed' is 'maybe'; it takes one of yes, no" },
+        { Text(form: "a a"), "the song lasts 18.5 s; a song lasts 60 to 120 s" },
+        { Unlisted(form: "a"), "the song lasts 10.5 s; a development song lasts 20 to 120 s" },
+        { Unlisted().Replace("tempo: 120", ""), "the song field 'tempo' is missing" },
     };
+
+    /// <summary>A sheet of the development song's kind: out of the song list, without any catalogue field.</summary>
+    static string Unlisted(string form = "a a a") =>
+        string.Join("\n", Text(form: form, song: "listed: no").Split('\n').Where(static l =>
+            !new[] { "title:", "artist:", "id:", "order:", "price:", "preview:", "cover:" }.Any(l.TrimStart().StartsWith)));
+
+    [Fact]
+    public void A_sheet_out_of_the_song_list_needs_no_catalogue_field_and_may_be_short()
+    {
+        Assert.True(SheetReader.TryRead(Unlisted(), "dev", out SongSheet sheet, out List<string> errors), string.Join("\n", errors));
+        Assert.False(sheet.listed);
+        Assert.True(SheetReader.TryRead(Text(), "listed", out SongSheet listed, out _));
+        Assert.True(listed.listed);
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]

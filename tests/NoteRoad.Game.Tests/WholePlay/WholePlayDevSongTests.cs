@@ -46,8 +46,10 @@ public class WholePlayDevSongTests
         var tapTimes = play.strokes.Where(s => s.up - s.down < 0.1f).GroupBy(s => MathF.Round(s.down, 2));
         Assert.True(tapTimes.Count(g => g.Count() == 2) >= 3);
         Assert.InRange(play.strokes[^1].up, 20f, 40f);
-        // The committed chart is the one the Studio writes from the score today.
-        Assert.Equal(NoteRoad.Studio.DevSongChart.ToJson(), NoteRoad.Content.ChartText.GetJsonData(play.fileText));
+        // The committed chart is the one the Studio writes from the development song's sheet today.
+        NoteRoad.Studio.ChartResult written = NoteRoad.Studio.ChartWriter.Write(BuiltIn.BuiltInContent.Score(PlayOptions.DevelopmentSong));
+        Assert.True(NoteRoad.Studio.ChartFile.TryMake(PlayOptions.DevelopmentSong, written.chart, out string text, out string error), error);
+        Assert.Equal(text, play.fileText);
     }
 
     [Fact]
