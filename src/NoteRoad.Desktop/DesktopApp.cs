@@ -113,7 +113,6 @@ internal sealed class DesktopApp
         Screen.SetResolution(width, height);
         UICanvas.Install();
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
-        KeyboardLanesSetup.Install();
         NoteRoad.App.AudioManager.Instance.LoadPackagedSounds();
         if (options.demo)
         {
