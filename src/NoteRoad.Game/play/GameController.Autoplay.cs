@@ -25,13 +25,13 @@ public sealed partial class GameController
     /// </summary>
     public void AutoPlay()
     {
-        if (!GameConsts.AUTOPLAY || gameState != GameState.Playing) return;
+        if (!services.developer.AUTOPLAY || gameState != GameState.Playing) return;
         float syncZ = road.SyncLinePosition.Z;
 
         // A hit takes the note out of the list and the walk goes on: the note moving into its place waits a frame.
         for (int i = 0; i < shortNotesActivated.Count; i++)
         {
-            if (!GameConsts.AUTOPLAY) break;
+            if (!services.developer.AUTOPLAY) break;
             Vector3 position = shortNotesActivated[i].transform.position;
             if (position.Z > syncZ) continue;
             road.TapEffect(3);

@@ -83,7 +83,7 @@ public sealed partial class GameController
         if (noteJudged != null)
             noteJudged(new NoteJudgement(note.noteData.time, note.noteData.lineName, compliment.type, TapOffset(z), passed: false));
         HitNote(compliment, note);
-        PlayServices.effects.ShowTextCompliment(curThemeColor.textCompliment, compliment, feverModeOn, combo, Vector3.Zero);
+        services.effects.ShowTextCompliment(curThemeColor.textCompliment, compliment, feverModeOn, combo, Vector3.Zero);
     }
 
     /// <summary>The tap note of that line furthest along towards the player; the earliest in list order among equals.</summary>
@@ -110,7 +110,7 @@ public sealed partial class GameController
     {
         float offset = TapOffset(notePosZ);
         for (int i = 0; i < noteCompliments.Length; i++)
-            if (noteCompliments[i].Contains(offset)) return noteCompliments[i];
+            if (noteCompliments[i].Contains(offset, services.tuning.current)) return noteCompliments[i];
         return null;
     }
 
@@ -120,12 +120,12 @@ public sealed partial class GameController
         ComboColor colors = curThemeColor;
         Vector3 notePosition = shortNote.transform.position;
         float syncZ = road.SyncLinePosition.Z;
-        PlayServices.effects.SpawnLightLineEffect(colors, colors.shortNoteColor.shortNoteLightEffectColor,
+        services.effects.SpawnLightLineEffect(colors, colors.shortNoteColor.shortNoteLightEffectColor,
             new Vector3(notePosition.X, 0.01f, syncZ - 10f));
-        PlayServices.effects.SpawnTapEffect(new Vector3(notePosition.X, 0.01f, syncZ), colors, feverModeOn);
+        services.effects.SpawnTapEffect(new Vector3(notePosition.X, 0.01f, syncZ), colors, feverModeOn);
 
         score += noteCompliment.score;
-        PlayServices.screens.UpdateScore(score);
+        services.screens.UpdateScore(score);
         if (IsPerfect(noteCompliment))
         {
             SetCombo(combo + 1);
@@ -160,8 +160,8 @@ public sealed partial class GameController
 
             if (note.fingerIndex == -1 && held)
             {
-                GameObject? holdEffect = PlayServices.effects.SpawnHoldEffect(effectPosition, curThemeColor, feverModeOn);
-                PlayServices.effects.SpawnTapEffect(new Vector3(hitPostion.X, noteAppearHeight, 0f), curThemeColor, feverModeOn);
+                GameObject? holdEffect = services.effects.SpawnHoldEffect(effectPosition, curThemeColor, feverModeOn);
+                services.effects.SpawnTapEffect(new Vector3(hitPostion.X, noteAppearHeight, 0f), curThemeColor, feverModeOn);
                 note.OnBegin(fingerIndex, holdEffect, audioTime);
             }
 
@@ -196,20 +196,20 @@ public sealed partial class GameController
     /// <summary>Called each frame by a held long note: camera hold effects, vibration and the note's Perfect moments.</summary>
     public void HoldLongNote(bool vibration, bool perfect, int direction, Vector3 target)
     {
-        if (cameraUpDownEffectOn) PlayServices.camera.HoldUpDownEffect();
+        if (cameraUpDownEffectOn) services.camera.HoldUpDownEffect();
         // The sideways camera effect belongs to the outer lines only (the first and the fourth).
         if (cameraLeftRightEffectOn && linesInput.Length >= 4 &&
             (target.X == linesInput[0].linePositionX || target.X == linesInput[3].linePositionX))
-            PlayServices.camera.HoldLeftRightEffect(direction);
+            services.camera.HoldLeftRightEffect(direction);
         if (vibration) Vibrate();
         if (perfect && noteCompliments.Length > 0)
         {
             NoteCompliment perfectGrade = noteCompliments[0];
             score += perfectGrade.score;
-            PlayServices.screens.UpdateScore(score);
+            services.screens.UpdateScore(score);
             SetCombo(combo + 1);
             perfectCount += 1;
-            PlayServices.effects.ShowTextCompliment(curThemeColor.textCompliment, perfectGrade, feverModeOn, combo, Vector3.Zero);
+            services.effects.ShowTextCompliment(curThemeColor.textCompliment, perfectGrade, feverModeOn, combo, Vector3.Zero);
         }
     }
 
@@ -222,5 +222,5 @@ public sealed partial class GameController
     }
 
     /// <summary>Called by a released long note: the camera returns to rest.</summary>
-    public void ReleaseLoneNote() => PlayServices.camera.ReleaseEffect();
+    public void ReleaseLoneNote() => services.camera.ReleaseEffect();
 }

@@ -41,14 +41,14 @@ public sealed partial class GameController
         if (old > perfectCombo && !feverModeOn && value > old)
         {
             feverModeOn = true;
-            PlayServices.screens.ShowFever();
+            services.screens.ShowFever();
             ChangeTheme(curThemeID, lerpSkyColorDuration);
         }
         else if (old > value && feverModeOn)
         {
             feverModeOn = false;
             // The background and the road go back to normal; the notes keep their colours.
-            PlayServices.effects.SetTheme(curThemeColor, false, lerpSkyColorDuration, curSideFx);
+            services.effects.SetTheme(curThemeColor, false, lerpSkyColorDuration, curSideFx);
             RoadController.Instance.SetRoadTheme(curThemeColor, lerpSkyColorDuration, false);
         }
         combo = value;
@@ -67,7 +67,7 @@ public sealed partial class GameController
     void SetLifeFromSong()
     {
         SongData? song = GameManager.Instance.curSongData;
-        lifeFromSong = song != null ? song.life : GameConsts.default_life;
+        lifeFromSong = song != null ? song.life : services.tuning.current.default_life;
         if (lifeFromSong <= 0)
         {
             int started = userData.sessionCount;
@@ -84,8 +84,8 @@ public sealed partial class GameController
     /// </summary>
     public void LoseHP()
     {
-        if (GameConsts.NEVER_DIE) return;
-        PlayServices.screens.AnimLoseLife();
+        if (services.developer.NEVER_DIE) return;
+        services.screens.AnimLoseLife();
 
         UserData profile = userData;
         if (bonusLifeFromAds > 0) bonusLifeFromAds -= 1;
@@ -97,7 +97,7 @@ public sealed partial class GameController
             return;
         }
         lifeUsed += 1;
-        PlayServices.screens.UpdateHP(GetCurrentLife());
+        services.screens.UpdateHP(GetCurrentLife());
     }
 
     /// <summary>Progress from 0 to 1: playing time over the end time of the chart's last note.</summary>
@@ -126,7 +126,7 @@ public sealed partial class GameController
     {
         if (vibrationTime > 0f || !userData.vibrationOn) return;
         vibrationTime += VibrationCoolDown;
-        Haptics.Vibrate(VibrationMilliseconds);
+        services.haptics.Vibrate(VibrationMilliseconds);
     }
 
     /// <summary>

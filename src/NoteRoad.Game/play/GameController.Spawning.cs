@@ -82,7 +82,7 @@ public sealed partial class GameController
         if (curNoteSideFXId < noteSideFX.Length && noteSideFX[curNoteSideFXId].time <= t)
         {
             curSideFx = ParseDecimal(noteSideFX[curNoteSideFXId].value);
-            PlayServices.effects.SetThemeSpeed(curSideFx);
+            services.effects.SetThemeSpeed(curSideFx);
             curNoteSideFXId++;
         }
 
@@ -169,7 +169,7 @@ public sealed partial class GameController
     void ShowMissCompliment()
     {
         if (noteCompliments.Length == 0) return;
-        PlayServices.effects.ShowTextCompliment(curThemeColor.textCompliment, noteCompliments[^1], feverModeOn, combo, Vector3.Zero);
+        services.effects.ShowTextCompliment(curThemeColor.textCompliment, noteCompliments[^1], feverModeOn, combo, Vector3.Zero);
     }
 
     void ReportPassed(NoteData note, float noteZ)

@@ -24,7 +24,7 @@ public sealed class ShortNote : NoteBase
     public bool isWhiteNote;
     /// <summary>The mode whose material the note is taken to carry.</summary>
     public bool isMobileMode;
-    /// <summary>Debug label with the note's time, while <see cref="GameConsts.SHOW_DEBUG_TEXT"/> is on.</summary>
+    /// <summary>Debug label with the note's time, while <see cref="DeveloperSwitches.SHOW_DEBUG_TEXT"/> is on.</summary>
     public TextMesh? text;
 
     NoteData _noteData = new();
@@ -73,7 +73,7 @@ public sealed class ShortNote : NoteBase
 
     void UpdateDebugLabel()
     {
-        if (GameConsts.SHOW_DEBUG_TEXT)
+        if (developer.SHOW_DEBUG_TEXT)
         {
             text ??= PoolingManager.Instance.GetDebugText();
             if (text == null) return;
