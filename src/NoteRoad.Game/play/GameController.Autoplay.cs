@@ -28,7 +28,7 @@ public sealed partial class GameController
     /// </summary>
     public void AutoPlay()
     {
-        if (!GameConsts.AUTOPLAY || gameState != GameState.Playing) return;
+        if (!services.developer.AUTOPLAY || gameState != GameState.Playing) return;
         double t = clock.songTime;
 
         for (int i = 0; i < shortNotesActivated.Count; i++)

@@ -121,7 +121,7 @@ public sealed partial class GameController
 
         noteJudged?.Invoke(new NoteJudgement(note.noteData.time, note.noteData.lineName, compliment.type, offset, passed: false));
         HitNote(compliment, note);
-        PlayServices.effects.ShowTextCompliment(curThemeColor.textCompliment, compliment, feverModeOn, combo, Vector3.Zero);
+        services.effects.ShowTextCompliment(curThemeColor.textCompliment, compliment, feverModeOn, combo, Vector3.Zero);
     }
 
     /// <summary>Hits the nearest tap note of the line at <paramref name="linePositionX"/> now, if one is in reach.</summary>
@@ -142,9 +142,9 @@ public sealed partial class GameController
         ComboColor colors = curThemeColor;
         float syncZ = road.SyncLinePosition.Z;
         float x = shortNote.lineX;
-        PlayServices.effects.SpawnLightLineEffect(colors, colors.shortNoteColor.shortNoteLightEffectColor,
+        services.effects.SpawnLightLineEffect(colors, colors.shortNoteColor.shortNoteLightEffectColor,
             new Vector3(x, 0.01f, syncZ - 10f));
-        PlayServices.effects.SpawnTapEffect(new Vector3(x, 0.01f, syncZ), colors, feverModeOn);
+        services.effects.SpawnTapEffect(new Vector3(x, 0.01f, syncZ), colors, feverModeOn);
 
         scoring.AddHit(noteCompliment.score, judge.IsPerfect(noteCompliment));
 
@@ -173,8 +173,8 @@ public sealed partial class GameController
 
     GameObject? IHoldEffects.BeginHoldEffects(float x, Vector3 effectPosition)
     {
-        GameObject? holdEffect = PlayServices.effects.SpawnHoldEffect(effectPosition, curThemeColor, feverModeOn);
-        PlayServices.effects.SpawnTapEffect(new Vector3(x, noteAppearHeight, 0f), curThemeColor, feverModeOn);
+        GameObject? holdEffect = services.effects.SpawnHoldEffect(effectPosition, curThemeColor, feverModeOn);
+        services.effects.SpawnTapEffect(new Vector3(x, noteAppearHeight, 0f), curThemeColor, feverModeOn);
         return holdEffect;
     }
 
@@ -190,16 +190,16 @@ public sealed partial class GameController
     /// <summary>Called each frame by a held long note: camera hold effects, vibration and the note's Perfect moments.</summary>
     public void HoldLongNote(bool vibration, bool perfect, int direction, Vector3 target)
     {
-        if (cameraUpDownEffectOn) PlayServices.camera.HoldUpDownEffect();
+        if (cameraUpDownEffectOn) services.camera.HoldUpDownEffect();
         // The sideways camera effect belongs to the outer lines only (the first and the fourth).
         if (cameraLeftRightEffectOn && lanes.count >= 4 && (target.X == lanes.X(0) || target.X == lanes.X(3)))
-            PlayServices.camera.HoldLeftRightEffect(direction);
+            services.camera.HoldLeftRightEffect(direction);
         if (vibration) Vibrate();
         NoteCompliment? perfectGrade = judge.perfect;
         if (perfect && perfectGrade != null)
         {
             scoring.AddHoldPerfect(perfectGrade.score);
-            PlayServices.effects.ShowTextCompliment(curThemeColor.textCompliment, perfectGrade, feverModeOn, combo, Vector3.Zero);
+            services.effects.ShowTextCompliment(curThemeColor.textCompliment, perfectGrade, feverModeOn, combo, Vector3.Zero);
         }
     }
 
@@ -207,5 +207,5 @@ public sealed partial class GameController
     public float GetLinePositionXByLineName(string lineName) => lanes.XOf(lineName);
 
     /// <summary>Called by a released long note: the camera returns to rest.</summary>
-    public void ReleaseLoneNote() => PlayServices.camera.ReleaseEffect();
+    public void ReleaseLoneNote() => services.camera.ReleaseEffect();
 }

@@ -38,18 +38,18 @@ public sealed partial class GameController
 
     void OnFeverStarted()
     {
-        PlayServices.screens.ShowFever();
+        services.screens.ShowFever();
         ChangeTheme(curThemeID, lerpSkyColorDuration);
     }
 
     void OnFeverEnded()
     {
         // The background and the road go back to normal; the notes keep their colours.
-        PlayServices.effects.SetTheme(curThemeColor, false, lerpSkyColorDuration, curSideFx);
+        services.effects.SetTheme(curThemeColor, false, lerpSkyColorDuration, curSideFx);
         RoadController.Instance.SetRoadTheme(curThemeColor, lerpSkyColorDuration, false);
     }
 
-    void OnScoreChanged(int value) => PlayServices.screens.UpdateScore(value);
+    void OnScoreChanged(int value) => services.screens.UpdateScore(value);
 
     public void SetScore(int value) => score = value;
 
@@ -63,7 +63,7 @@ public sealed partial class GameController
     void SetLifeFromSong()
     {
         SongData? song = GameManager.Instance.curSongData;
-        lives.StartSession(song != null ? song.life : GameConsts.default_life, userData.sessionCount,
+        lives.StartSession(song != null ? song.life : services.tuning.current.default_life, userData.sessionCount,
             GameConsts.bonus_life_onSongThatNotHaveAny_First3Round, GameConsts.bonus_life_onSongThatNotHaveAny_Second7Round);
     }
 
@@ -73,8 +73,8 @@ public sealed partial class GameController
     /// </summary>
     public void LoseHP()
     {
-        if (GameConsts.NEVER_DIE) return;
-        PlayServices.screens.AnimLoseLife();
+        if (services.developer.NEVER_DIE) return;
+        services.screens.AnimLoseLife();
 
         UserData profile = userData;
         Lives.Pool spent = lives.Spend(profile.curLife);
@@ -84,7 +84,7 @@ public sealed partial class GameController
             return;
         }
         if (spent == Lives.Pool.Own) profile.curLife -= 1;
-        PlayServices.screens.UpdateHP(GetCurrentLife());
+        services.screens.UpdateHP(GetCurrentLife());
     }
 
     /// <summary>Progress from 0 to 1: playing time over the end time of the chart's last note.</summary>
@@ -113,7 +113,7 @@ public sealed partial class GameController
     {
         if (vibrationTime > 0f || !userData.vibrationOn) return;
         vibrationTime += VibrationCoolDown;
-        Haptics.Vibrate(VibrationMilliseconds);
+        services.haptics.Vibrate(VibrationMilliseconds);
     }
 
     /// <summary>

@@ -71,7 +71,7 @@ public sealed partial class GameController
         if (NoteTrack.TakeDue(noteSideFX, ref track.curNoteSideFXId, t, out NoteData sideFx))
         {
             curSideFx = ParseDecimal(sideFx.value);
-            PlayServices.effects.SetThemeSpeed(curSideFx);
+            services.effects.SetThemeSpeed(curSideFx);
         }
 
         if (!holdTheme && NoteTrack.TakeDue(noteThemeIDs, ref track.curNoteColorId, t, out NoteData theme))
@@ -141,7 +141,7 @@ public sealed partial class GameController
     {
         NoteCompliment? miss = judge.miss;
         if (miss == null) return;
-        PlayServices.effects.ShowTextCompliment(curThemeColor.textCompliment, miss, feverModeOn, combo, Vector3.Zero);
+        services.effects.ShowTextCompliment(curThemeColor.textCompliment, miss, feverModeOn, combo, Vector3.Zero);
     }
 
     void ReportPassed(NoteData note, double t) =>

@@ -24,6 +24,9 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     /// <summary>Revive offers a session starts with.</summary>
     const int ContinuesPerSession = 5;
 
+    /// <summary>What the session reaches around itself; the scene definition hands it in.</summary>
+    public GameServices services = null!;
+
     // ---- Scene settings: given by the scene definition, not changed by play.
 
     /// <summary>The judgement grades in the order Perfect, Great, Good, Miss.</summary>
@@ -71,7 +74,8 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     public readonly LaneLayout lanes = new([]);
     public readonly PlayClock clock = new();
     public readonly NoteTrack track = new();
-    public readonly Judge judge = new([]);
+    /// <summary>Grades presses; takes its windows from the services' tuning once the scene starts.</summary>
+    public readonly Judge judge = new([], new TuningSource());
     public readonly ScoreCombo scoring = new();
     public readonly Lives lives = new();
     public readonly HoldTracker holds = new();
@@ -171,6 +175,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         inputManager.OnTouchBegin += InputManager_OnTouchBegin;
         inputManager.OnTouch += InputManager_OnTouch;
         inputManager.OnTouchEnd += InputManager_OnTouchEnd;
+        judge.tuning = services.tuning;
         keyboardLanes ??= KeyboardLanes.FromSettings();
         keyboardLanes.followRule = this;
         scoring.feverStarted += OnFeverStarted;
@@ -214,18 +219,18 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         noteThemeIDs = chart.GetNotesDataFromChannel(inputThemeID);
 
         perfectCombo = chart.GetLevelInt(inputPerfectCombo, defaultPerfectCombo);
-        startSpeed = chart.GetLevelFloat(inputStartSpeed, GameConsts.default_start_speed);
+        startSpeed = chart.GetLevelFloat(inputStartSpeed, services.tuning.current.default_start_speed);
         string themeText = chart.GetLevelData(inputStartThemeID);
         startThemeId = themeText.Length > 0 ? themeText : GameConsts.DEFAULT_START_THEME_ID;
         delayStart = chart.GetLevelFloat(inputDelayStart, GameConsts.DEFAULT_DELAY_START);
-        startSidefx = chart.GetLevelFloat(inputStartSideFX, GameConsts.default_start_sidefx);
+        startSidefx = chart.GetLevelFloat(inputStartSideFX, services.tuning.current.default_start_sidefx);
 
         // A road that does not move can never bring a note to the line, and every wait divides by the speed.
         if (!(startSpeed > 0f) || float.IsInfinity(startSpeed))
         {
             Log.Warning($"GameController: the chart's start speed '{chart.GetLevelData(inputStartSpeed)}' is not a positive number; " +
-                        $"using {GameConsts.default_start_speed}.");
-            startSpeed = GameConsts.default_start_speed;
+                        $"using {services.tuning.current.default_start_speed}.");
+            startSpeed = services.tuning.current.default_start_speed;
         }
         if (!(delayStart >= 0f)) delayStart = 0f;
 
@@ -262,11 +267,11 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         clock.Set(-curWaitForPlayAudio);
         ForgetFingers();
 
-        PlayServices.analytics.AddSongStart();
+        services.analytics.AddSongStart();
         SetLifeFromSong();
 
         InitEffect();
-        PlayServices.camera.ResetCamera();
+        services.camera.ResetCamera();
 
         // The note space starts one delay's travel away, so it reaches depth 0 as the music starts.
         road.ResetRoad(new Vector3(0f, noteAppearHeight, startSpeed * curWaitForPlayAudio), startSpeed);
@@ -276,28 +281,28 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         ResetNoteActivated();
         gameState = GameState.Ready;
 
-        PlayServices.screens.SetLoadingProgress(100f, OnLoadingCompleted);
+        services.screens.SetLoadingProgress(100f, OnLoadingCompleted);
     }
 
     void OnLoadingCompleted()
     {
-        IPlayScreens screens = PlayServices.screens;
+        IPlayScreens screens = services.screens;
         SetCombo(0);
         screens.ShowUIGameplay();
         screens.UpdateHP(GetCurrentLife());
         screens.UpdateScore(score);
         screens.UpdateProgressBarAndStar(0f, 0);
 
-        if (GameConsts.default_startgame_popup_bonuslife && !userData.isfirstSongPlaying)
+        if (services.tuning.current.default_startgame_popup_bonuslife && !userData.isfirstSongPlaying)
         {
             screens.ShowUIBonusLife(taken =>
             {
                 if (taken)
                 {
                     bonusLifeFromAds = 3;
-                    PlayServices.screens.AnimAddLife();
+                    services.screens.AnimAddLife();
                 }
-                PlayServices.screens.UpdateHP(GetCurrentLife());
+                services.screens.UpdateHP(GetCurrentLife());
                 WaitForPlayerThenStart();
             });
         }
@@ -329,7 +334,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         WarmObjects(pools, colors.backgroundEffect, 1);
         // Shown once out of sight, so the judgement text exists before the first hit.
         if (noteCompliments.Length > 0)
-            PlayServices.effects.ShowTextCompliment(colors.textCompliment, noteCompliments[0], false, 0, new Vector3(0f, 0f, 50f));
+            services.effects.ShowTextCompliment(colors.textCompliment, noteCompliments[0], false, 0, new Vector3(0f, 0f, 50f));
     }
 
     static void WarmObjects(PoolingManager pools, GameObject? template, int size)
@@ -345,7 +350,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     }
 
     void WaitForPlayerThenStart() =>
-        PlayServices.screens.ShowUIWaitInput(() => PlayServices.screens.PlayAnimBlurCountdown(StartGame));
+        services.screens.ShowUIWaitInput(() => services.screens.PlayAnimBlurCountdown(StartGame));
 
     /// <summary>Starts (or restarts) playing: the music after <see cref="curWaitForPlayAudio"/>, the road at once.</summary>
     public void StartGame()
@@ -358,7 +363,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         UserData profile = userData;
         if (profile.isfirstSongPlaying)
         {
-            if (GameConsts.tutorial_text) PlayServices.camera.AnimShowHideArrowFirstPlaying();
+            if (services.tuning.current.tutorial_text) services.camera.AnimShowHideArrowFirstPlaying();
             profile.isfirstSongPlaying = false;
             SaveProfile();
         }
@@ -393,7 +398,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
             CheckLevelData();
             CheckNotesActived();
             float percent = GetPercentComplete();
-            PlayServices.screens.UpdateProgressBarAndStar(percent, GetStarComplete(percent));
+            services.screens.UpdateProgressBarAndStar(percent, GetStarComplete(percent));
         }
 
         CheckDeveloperKeys();
@@ -425,7 +430,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         ReleaseHeldLongNotes();
         pauseAudioTime = AudioManager.Instance.AudioTime();
         gameState = GameState.Pause;
-        PlayServices.screens.ShowUIPause();
+        services.screens.ShowUIPause();
         AudioManager.Instance.PauseAudio();
         Time.timeScale = 0f;
     }
@@ -440,9 +445,9 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         curWaitForPlayAudio = (float)-clock.songTime;
         // A positive wait means the music had not started yet: it starts from 0 once the road gets there.
         reviveAudioTime = curWaitForPlayAudio > 0f ? 0f : pauseAudioTime;
-        PlayServices.screens.ShowUIGameplay();
+        services.screens.ShowUIGameplay();
         Time.timeScale = 1f;
-        PlayServices.screens.PlayAnimBlurCountdown(StartGame);
+        services.screens.PlayAnimBlurCountdown(StartGame);
     }
 
     void ReleaseHeldLongNotes()
@@ -459,7 +464,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     /// <summary>Restarts the session at <paramref name="time"/> seconds of the song.</summary>
     public void JumpToTime(float time)
     {
-        PlayServices.screens.StopAnimBlurCountdown();
+        services.screens.StopAnimBlurCountdown();
         ResetNoteActivated();
 
         curNoteSpeedId = 0;
@@ -487,16 +492,16 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
 
     void CheckDeveloperKeys()
     {
-        if (!GameConsts.DEBUG_MODE || !Input.controlHeld) return;
+        if (!services.developer.DEBUG_MODE || !Input.controlHeld) return;
 
-        if (Input.GetKeyDown(Key.A)) GameConsts.AUTOPLAY = !GameConsts.AUTOPLAY;
+        if (Input.GetKeyDown(Key.A)) services.developer.AUTOPLAY = !services.developer.AUTOPLAY;
         if (Input.GetKeyDown(Key.Right)) JumpToTime(AudioManager.Instance.AudioTime() + 10f);
         if (Input.GetKeyDown(Key.F))
         {
             // A combo far below zero never exceeds the fever threshold again, so fever stays as toggled.
             combo = -100000;
             feverModeOn = !feverModeOn;
-            if (feverModeOn) PlayServices.screens.ShowFever();
+            if (feverModeOn) services.screens.ShowFever();
             ChangeTheme(curThemeID, 0f);
         }
         if (Input.GetKeyDown(Key.Left)) JumpToTime(AudioManager.Instance.AudioTime() - 10f);

@@ -9,7 +9,14 @@ public sealed class Judge
 {
     NoteCompliment[] grades;
 
-    public Judge(NoteCompliment[] grades) => this.grades = grades;
+    public Judge(NoteCompliment[] grades, TuningSource tuning)
+    {
+        this.grades = grades;
+        this.tuning = tuning;
+    }
+
+    /// <summary>Where the windows come from: read at each press, so remote values apply at once.</summary>
+    public TuningSource tuning { get; set; }
 
     public NoteCompliment[] compliments
     {
@@ -27,7 +34,7 @@ public sealed class Judge
     public NoteCompliment? GradeOf(float offset)
     {
         for (int i = 0; i < grades.Length; i++)
-            if (grades[i].Contains(offset)) return grades[i];
+            if (grades[i].Contains(offset, tuning.current)) return grades[i];
         return null;
     }
 

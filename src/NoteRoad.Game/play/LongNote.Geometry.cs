@@ -115,7 +115,7 @@ public sealed partial class LongNote
         FillStripPoints(listPositions, height * 0.5f, WallOffset, flat: false);
         AddBoxLine(stripPoints, color, WallAngles, height);
 
-        if (GameConsts.SHOW_DEBUG_TEXT) AddDebugTexts(listPositions);
+        if (developer.SHOW_DEBUG_TEXT) AddDebugTexts(listPositions);
     }
 
     void FillStripPoints(List<Vector3> points, float height, float across, bool flat)

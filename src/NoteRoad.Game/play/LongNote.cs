@@ -44,7 +44,7 @@ public sealed partial class LongNote : NoteBase
     public ComboColor comboColor = new();
     /// <summary>The note uses the colour set's first long-note colours, else its second ones.</summary>
     public bool firstColor = true;
-    /// <summary>Debug labels of the path's points, while <see cref="GameConsts.SHOW_DEBUG_TEXT"/> is on.</summary>
+    /// <summary>Debug labels of the path's points, while <see cref="DeveloperSwitches.SHOW_DEBUG_TEXT"/> is on.</summary>
     public List<TextMesh> texts = new();
     /// <summary>Blink phase of the hold; 1 when showing the normal colours.</summary>
     public float toggle = 1f;

@@ -24,7 +24,7 @@ public sealed class ShortNote : NoteBase
     public bool isWhiteNote;
     /// <summary>The mode whose material the note is taken to carry.</summary>
     public bool isMobileMode;
-    /// <summary>Debug label with the note's time, while <see cref="GameConsts.SHOW_DEBUG_TEXT"/> is on.</summary>
+    /// <summary>Debug label with the note's time, while <see cref="DeveloperSwitches.SHOW_DEBUG_TEXT"/> is on.</summary>
     public TextMesh? text;
     /// <summary>The note's lane (its line's index, left to right); −1 when its line is not on the road.</summary>
     public int lane = -1;
@@ -79,7 +79,7 @@ public sealed class ShortNote : NoteBase
 
     void UpdateDebugLabel()
     {
-        if (GameConsts.SHOW_DEBUG_TEXT)
+        if (developer.SHOW_DEBUG_TEXT)
         {
             text ??= PoolingManager.Instance.GetDebugText();
             if (text == null) return;

@@ -51,7 +51,7 @@ public sealed class BuiltInPlayTests
     public void The_song_plays_itself_with_no_miss_and_three_stars(string song)
     {
         (GameHost play, DevSongPlay strokes) = Start(song);
-        GameConsts.AUTOPLAY = true;
+        play.services.developer.AUTOPLAY = true;
 
         AssertFlawless(song, play, strokes);
     }

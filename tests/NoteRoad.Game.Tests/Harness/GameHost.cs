@@ -12,7 +12,8 @@ namespace NoteRoad.Game.Tests.Harness;
 /// <summary>
 /// Runs the real gameplay scene headless, frame by frame with a fixed step, on the virtual music player, with
 /// scripted touches on the lines and recording screens and effects: a test plays a song and reads what a player
-/// would see (score, combo, lives, the screens that opened).
+/// would see (score, combo, lives, the screens that opened). The play starts through the game's play launcher with
+/// services of the host's own.
 /// </summary>
 public sealed class GameHost
 {
@@ -31,6 +32,9 @@ public sealed class GameHost
     public UserData profile { get; private set; } = null!;
     public List<NoteJudgement> judgements { get; } = new();
     public List<PlayOutcome> outcomes { get; } = new();
+    /// <summary>The services the play is started with; a test may change them before the scene opens.</summary>
+    public GameServices services { get; set; } = null!;
+    public PlayLauncher launcher { get; private set; } = null!;
 
     public static readonly ThemeData[] DefaultThemes =
     [
@@ -57,36 +61,31 @@ public sealed class GameHost
         GameEngine.Initialize(randomSeed: 7);
         GameEngine.RethrowErrors = true;
         Log.WriteToStandardError = false;
-        GameConsts.ResetToDefaults();
 
         var host = new GameHost();
         host.screens.holdWaitInput = holdWaitInput;
-        PlayServices.UseStandIns();
-        PlayServices.screens = realScreens ?? host.screens;
-        PlayServices.effects = host.effects;
-        PlayServices.adverts = host.adverts;
-        Haptics.current = host.haptics;
-        Haptics.ResetCount();
-        ProfileStore.current = host.store;
+        host.services = GameServices.Headless(host.store) with
+        {
+            screens = realScreens ?? host.screens,
+            effects = host.effects,
+            adverts = host.adverts,
+            haptics = host.haptics,
+        };
         Screen.SetResolution(640, 1136);
 
-        host.profile = UserDataStorage.ClearUserData();
+        GameManager shell = GameManager.Instance;
+        shell.Use(host.services);
+        host.profile = UserDataStorage.ClearUserData(host.store);
         host.profile.isfirstSongPlaying = false;
         setUpProfile?.Invoke(host.profile);
+        shell.userData = host.profile;
 
         host.touches = new ScriptedTouchSource(() => AudioManager.Instance.AudioTime());
         Input.AddTouchSource(host.touches);
-
-        AudioManager.Instance.SetAudio(new AudioClip("test song", songLength));
-        GameManager shell = GameManager.Instance;
-        shell.userData = host.profile;
-        shell.curContentData = chart;
-        shell.curSongData = song;
-        shell.themeDatas = DefaultThemes.ToArray();
         beforeScene?.Invoke(host);
 
-        GameplayScene.Register();
-        SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
+        host.launcher = new PlayLauncher(host.services, new PlayOptions { songTitle = song?.songName ?? "test song" });
+        host.launcher.Start(new PlaySong(chart, new AudioClip("test song", songLength), song, DefaultThemes.ToArray()));
         host.Tick();
         host.controller.noteJudged += host.judgements.Add;
         host.controller.sessionEnded += host.outcomes.Add;

@@ -1,7 +1,7 @@
 using NoteRoad.Studio;
-using static NoteRoad.Game.Tests.Studio.StudioSheets;
+using static NoteRoad.Studio.Tests.StudioSheets;
 
-namespace NoteRoad.Game.Tests.Studio;
+namespace NoteRoad.Studio.Tests;
 
 /// <summary>Reading song sheets: what a valid sheet becomes, and a readable fault, with its line, for each mistake.</summary>
 public sealed class StudioSheetTests

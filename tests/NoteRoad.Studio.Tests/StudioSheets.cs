@@ -1,6 +1,6 @@
 using NoteRoad.Studio;
 
-namespace NoteRoad.Game.Tests.Studio;
+namespace NoteRoad.Studio.Tests;
 
 /// <summary>Small song sheets for the Studio's tests: a valid song of one section played eight times (66.5 s).</summary>
 internal static class StudioSheets

@@ -1,4 +1,4 @@
-namespace NoteRoad.Desktop;
+namespace NoteRoad.Play;
 
 /// <summary>
 /// One judged tap or missed note of a play: the note's chart time, its line, the grade's text and how far from the

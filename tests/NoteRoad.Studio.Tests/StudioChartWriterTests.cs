@@ -1,8 +1,8 @@
 using Brenvik;
 using NoteRoad.Studio;
-using static NoteRoad.Game.Tests.Studio.StudioSheets;
+using static NoteRoad.Studio.Tests.StudioSheets;
 
-namespace NoteRoad.Game.Tests.Studio;
+namespace NoteRoad.Studio.Tests;
 
 /// <summary>Writing a chart from a sheet's score: chains, pairs, long notes, density by difficulty, drums and events.</summary>
 public sealed class StudioChartWriterTests

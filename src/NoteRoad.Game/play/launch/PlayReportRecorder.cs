@@ -1,7 +1,7 @@
 using NoteRoad.Engine;
 using NoteRoad.Play;
 
-namespace NoteRoad.Desktop;
+namespace NoteRoad.Play;
 
 /// <summary>
 /// Collects a play report from the running play session: every judged tap and missed note as it happens, the
@@ -13,15 +13,20 @@ public sealed class PlayReportRecorder
 {
     readonly string song;
     readonly string? path;
+    readonly bool keepNotes;
     GameController? session;
     PlayReport current = new();
     bool ended;
 
     /// <param name="path">Where the report is written; none to only collect it (tests).</param>
-    public PlayReportRecorder(string song, string? path)
+    /// <param name="keepNotes">
+    /// Whether each judged note is listed; without it only the totals are kept, so following a play allocates nothing.
+    /// </param>
+    public PlayReportRecorder(string song, string? path, bool keepNotes = true)
     {
         this.song = song;
         this.path = path;
+        this.keepNotes = keepNotes;
         current.song = song;
     }
 
@@ -77,7 +82,7 @@ public sealed class PlayReportRecorder
             case NoteComplimentType.Good: current.good++; break;
             case NoteComplimentType.Miss: current.miss++; break;
         }
-        current.notes.Add(new PlayReportNote(judgement.time, judgement.lineName, GradeText(judgement.grade), judgement.offset));
+        if (keepNotes) current.notes.Add(new PlayReportNote(judgement.time, judgement.lineName, GradeText(judgement.grade), judgement.offset));
     }
 
     void OnSessionEnded(PlayOutcome outcome)

@@ -1,11 +1,13 @@
 using System.Text.RegularExpressions;
 
-namespace NoteRoad.Desktop;
+namespace NoteRoad.Play;
 
 /// <summary>
 /// The command-line door into a play: start a song straight away (<c>--song ID</c> for a song of the built-in
 /// catalogue, <c>--song NAME</c> for a packaged song file, or <c>--chart FILE --audio FILE</c>), let it play itself
-/// (<c>--autoplay</c>) and write a JSON play report when the session ends or the run stops (<c>--report FILE</c>).
+/// (<c>--autoplay</c>), write a JSON play report when the session ends or the run stops (<c>--report FILE</c>), write
+/// the play's lane presses to a replay file (<c>--record FILE</c>) or play one back instead of live input
+/// (<c>--replay FILE</c>).
 /// Each option is described once in <see cref="All"/>; the command line reads them from there.
 /// </summary>
 public sealed partial class PlayOptions
@@ -24,11 +26,20 @@ public sealed partial class PlayOptions
     public string? audioPath;
     public bool autoplay;
     public string? reportPath;
+    /// <summary>Keep the whole play report (every judged note) in memory even when none is written.</summary>
+    public bool keepReport;
+    /// <summary>Where the play's lane presses and releases are written as a replay.</summary>
+    public string? recordPath;
+    /// <summary>A replay file whose presses are played back instead of live input.</summary>
+    public string? replayPath;
     /// <summary>Take the window's screenshot (<c>--screenshot FILE</c>) once the song has played this many seconds.</summary>
     public float? screenshotAt;
 
     /// <summary>Play the first song of the built-in catalogue (a launch with no song chosen).</summary>
     public bool firstCatalogueSong;
+
+    /// <summary>True when the play starts without waiting for the player's first tap (a replay does, as self-play does).</summary>
+    public bool startsItself => autoplay || replayPath != null;
 
     /// <summary>True when the command line starts a play itself instead of opening the home screen.</summary>
     public bool startsPlay => song != null || chartPath != null || firstCatalogueSong;
@@ -54,6 +65,10 @@ public sealed partial class PlayOptions
         new("--autoplay", null, "let the game play itself", static (o, _) => { o.autoplay = true; return null; }),
         new("--report", "FILE", "write a JSON play report to FILE when the play ends or the run stops",
             static (o, v) => ReadReportPath(v, o)),
+        new("--record", "FILE", "write the play's lane presses and releases to FILE as a replay when the play ends or the run stops",
+            static (o, v) => ReadWritablePath(v, "--record", x => o.recordPath = x)),
+        new("--replay", "FILE", "play the presses of the replay FILE instead of live input (the play starts by itself)",
+            static (o, v) => ReadExistingFile(v, "--replay", x => o.replayPath = x)),
         new("--screenshot-at", "S", "take the --screenshot when the song has played S seconds", static (o, v) => ReadSongTime(v, o)),
     ];
 
@@ -64,6 +79,10 @@ public sealed partial class PlayOptions
         if (chartPath != null && audioPath == null) return "--chart needs --audio FILE (the music the chart is played to).";
         if (audioPath != null && chartPath == null) return "--audio needs --chart FILE.";
         if (reportPath != null && !startsPlay) return "--report needs a play to report on: add --song NAME or --chart FILE --audio FILE.";
+        if (recordPath != null && replayPath != null && SamePath(recordPath, replayPath))
+            return "--record would write over the --replay it plays: give another file.";
+        if (reportPath != null && recordPath != null && SamePath(reportPath, recordPath))
+            return "--report and --record name the same file: give each its own.";
         if (screenshotAt != null && !startsPlay) return "--screenshot-at needs a play: add --song NAME or --chart FILE --audio FILE.";
         return null;
     }
@@ -96,14 +115,25 @@ public sealed partial class PlayOptions
         return null;
     }
 
-    static string? ReadReportPath(string text, PlayOptions o)
+    static string? ReadReportPath(string text, PlayOptions o) => ReadWritablePath(text, "--report", x => o.reportPath = x);
+
+    /// <summary>A file the run writes: a name in a folder that exists, not a folder itself.</summary>
+    static string? ReadWritablePath(string text, string name, Action<string> set)
     {
-        if (string.IsNullOrWhiteSpace(text)) return "--report needs a file name.";
-        string full = Path.GetFullPath(text);
-        if (Directory.Exists(full)) return $"--report: '{text}' is a folder; give a file name.";
+        if (string.IsNullOrWhiteSpace(text)) return $"{name} needs a file name.";
+        string full;
+        try { full = Path.GetFullPath(text); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{name}: '{text}' is not a usable file name.";
+        }
+        if (Directory.Exists(full)) return $"{name}: '{text}' is a folder; give a file name.";
         string? folder = Path.GetDirectoryName(full);
-        if (folder != null && !Directory.Exists(folder)) return $"--report: the folder '{folder}' does not exist.";
-        o.reportPath = full;
+        if (folder != null && !Directory.Exists(folder)) return $"{name}: the folder '{folder}' does not exist.";
+        set(full);
         return null;
     }
+
+    static bool SamePath(string a, string b) =>
+        string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
 }

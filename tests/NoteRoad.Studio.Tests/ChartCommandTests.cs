@@ -1,19 +1,20 @@
 using Brenvik;
 using NoteRoad.Content;
 using NoteRoad.Engine;
+using NoteRoad.Game.Tests.Content;
 using NoteRoad.Studio;
 using static NoteRoad.Game.Tests.Content.ChartFixtures;
 
-namespace NoteRoad.Game.Tests.Content;
+namespace NoteRoad.Studio.Tests;
 
-public sealed class ChartStudioCommandTests : IDisposable
+public sealed class ChartCommandTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "noteroad-studio-" + Guid.NewGuid().ToString("N"));
     readonly StringWriter output = new(), errors = new();
 
     readonly ContentWorld world = new();
 
-    public ChartStudioCommandTests() => Directory.CreateDirectory(folder);
+    public ChartCommandTests() => Directory.CreateDirectory(folder);
 
     public void Dispose()
     {

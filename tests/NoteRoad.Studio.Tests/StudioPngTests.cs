@@ -2,7 +2,7 @@ using NoteRoad.Content;
 using NoteRoad.Engine;
 using NoteRoad.Studio;
 
-namespace NoteRoad.Game.Tests.Studio;
+namespace NoteRoad.Studio.Tests;
 
 /// <summary>The Studio's PNG encoder, read back by the game's own decoder.</summary>
 public sealed class StudioPngTests

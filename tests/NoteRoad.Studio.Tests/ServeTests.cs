@@ -8,7 +8,7 @@ using NoteRoad.Game.Tests.Content;
 using Brenvik.Utils;
 using NoteRoad.Studio;
 
-namespace NoteRoad.Game.Tests.Studio;
+namespace NoteRoad.Studio.Tests;
 
 /// <summary>
 /// <c>serve</c>: the built-in content on loopback as online copies, files as they are and nothing outside the

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace NoteRoad.Desktop;
+namespace NoteRoad.Play;
 
 /// <summary>
 /// What one play came to, written as JSON when the session ends or the run stops. <c>perfect</c> counts every

@@ -2,7 +2,7 @@ using NoteRoad.Game.Tests.BuiltIn;
 using NoteRoad.Game.Tests.Content;
 using NoteRoad.Studio;
 
-namespace NoteRoad.Game.Tests.Studio;
+namespace NoteRoad.Studio.Tests;
 
 /// <summary>
 /// <c>build</c> is reproducible: two runs write the same bytes, and what they write is what the repository holds.
