@@ -117,7 +117,6 @@ internal sealed class DesktopApp
         Screen.SetResolution(width, height);
         UICanvas.Install();
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
-        KeyboardLanesSetup.Install();
         services = GameServices.ForGame();
         GameManager.Instance.Use(services);
         AudioManager.Instance.LoadPackagedSounds();

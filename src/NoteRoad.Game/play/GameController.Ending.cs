@@ -111,6 +111,8 @@ public sealed partial class GameController
             reviveAudioTime = curWaitForPlayAudio > 0f ? 0f : MathF.Abs(distance + z) / current.noteSpeed;
             current.RollBack(distance, 1f, () =>
             {
+                // The song time goes back with the road, to where the music will restart from after the wait.
+                clock.StartAfter(curWaitForPlayAudio, reviveAudioTime);
                 gameState = GameState.Ready;
                 services.screens.ShowRetryScreen();
             });

@@ -1,8 +1,9 @@
 namespace NoteRoad.Play;
 
 /// <summary>
-/// Lane events waiting for the play, oldest first. Live input and scripted input (tests, replays) both go in here;
-/// the session drains it at the start of each frame, after reading the song time, and judges each event by its own
+/// Lane events waiting for the play, in time order (events of the same time in the order they came). Live input and
+/// scripted input (tests, replays) both go in here, so a script queued far ahead never holds back a live press; the
+/// session drains it at the start of each frame, after reading the song time, and judges each event by its own
 /// time. The buffer grows once and is reused, so a frame allocates nothing.
 /// </summary>
 public sealed class LaneEventQueue
@@ -15,26 +16,29 @@ public sealed class LaneEventQueue
 
     public void Enqueue(LaneEvent laneEvent)
     {
-        if (count == items.Length) Grow();
-        items[(head + count) % items.Length] = laneEvent;
+        if (head + count == items.Length) MakeRoom();
+        // Usually the newest: the walk back stops at once.
+        int i = head + count;
+        while (i > head && items[i - 1].time > laneEvent.time)
+        {
+            items[i] = items[i - 1];
+            i--;
+        }
+        items[i] = laneEvent;
         count++;
     }
 
-    /// <summary>The oldest event; false when the queue is empty.</summary>
+    /// <summary>The earliest event; false when the queue is empty.</summary>
     public bool TryDequeue(out LaneEvent laneEvent)
     {
-        if (count == 0)
-        {
-            laneEvent = default;
-            return false;
-        }
-        laneEvent = items[head];
-        head = (head + 1) % items.Length;
+        if (!TryPeek(out laneEvent)) return false;
+        head++;
         count--;
+        if (count == 0) head = 0;
         return true;
     }
 
-    /// <summary>The oldest event without taking it; false when the queue is empty.</summary>
+    /// <summary>The earliest event without taking it; false when the queue is empty.</summary>
     public bool TryPeek(out LaneEvent laneEvent)
     {
         laneEvent = count > 0 ? items[head] : default;
@@ -47,11 +51,11 @@ public sealed class LaneEventQueue
         count = 0;
     }
 
-    void Grow()
+    void MakeRoom()
     {
-        LaneEvent[] larger = new LaneEvent[items.Length * 2];
-        for (int i = 0; i < count; i++) larger[i] = items[(head + i) % items.Length];
-        items = larger;
+        LaneEvent[] target = count * 2 >= items.Length ? new LaneEvent[items.Length * 2] : items;
+        Array.Copy(items, head, target, 0, count);
+        items = target;
         head = 0;
     }
 }

@@ -37,12 +37,8 @@ public sealed class BuiltInPlayTests
     public void The_lane_keys_clear_the_song_as_well(string song)
     {
         (GameHost play, DevSongPlay strokes) = Start(song);
-        var lanes = new KeyboardLanes(KeyboardLanes.DefaultKeys) { followRule = new KeyboardLanesGameRule() };
-        lanes.SetLines(play.controller.linesInput.Select(static l => l.linePositionX).ToArray());
-        lanes.syncLineZ = play.road.SyncLinePosition.Z;
         var keyboard = new ScriptedKeyboardSource(() => play.audioTime);
         Input.AddKeyboardSource(keyboard);
-        Input.AddTouchSource(lanes);
         LineProperties[] lines = play.controller.linesInput;
         PressEveryNote(keyboard, strokes.chart.GetNotesData(lines.Select(static l => l.lineName).ToArray()),
             line => KeyboardLanes.DefaultKeys[Array.FindIndex(lines, l => l.lineName == line)]);

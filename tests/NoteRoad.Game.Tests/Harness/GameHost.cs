@@ -17,8 +17,11 @@ namespace NoteRoad.Game.Tests.Harness;
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>Seconds per frame.</summary>
+    /// <summary>Seconds per frame unless a test asks for another step.</summary>
     public const float FrameStep = 0.02f;
+
+    /// <summary>Seconds per frame of this play.</summary>
+    public float frameStep { get; set; } = FrameStep;
 
     public RecordingPlayScreens screens { get; } = new();
     public RecordingPlayEffects effects { get; } = new();
@@ -93,7 +96,7 @@ public sealed class GameHost
 
     public void Tick(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) GameEngine.Tick(FrameStep);
+        for (int i = 0; i < frames; i++) GameEngine.Tick(frameStep);
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test when it never does.</summary>
@@ -110,7 +113,7 @@ public sealed class GameHost
     /// <summary>Runs until the music has reached <paramref name="time"/> (the road is there at the end of the frame).</summary>
     public void RunUntilAudioTime(float time) => RunUntil(() => audioTime >= time - 1e-4f);
 
-    public void RunSeconds(float seconds) => Tick((int)MathF.Round(seconds / FrameStep));
+    public void RunSeconds(float seconds) => Tick((int)MathF.Round(seconds / frameStep));
 
     /// <summary>Runs until the result screen opened (or the given number of frames passed).</summary>
     public void RunToResult(int maxFrames = 30000) => RunUntil(() => screens.results.Count > 0, maxFrames);
@@ -123,18 +126,40 @@ public sealed class GameHost
         return new Vector2(screen.X, screen.Y);
     }
 
-    static int FingerOf(string lineName) => 1 + Array.FindIndex(GameplayScene.Lines, l => l.lineName == lineName);
+    static int LaneOf(string lineName) => Array.FindIndex(GameplayScene.Lines, l => l.lineName == lineName);
+    static int FingerOf(string lineName) => 1 + LaneOf(lineName);
 
-    /// <summary>Taps a line now: the touch begins on the next frame, which this runs; it ends on the frame after.</summary>
+    /// <summary>The song time the session read at the start of the last frame.</summary>
+    public double songTime => controller.songTime;
+
+    /// <summary>
+    /// Taps a line at this moment (the song time of the last frame), as a press and a release on its lane, and runs
+    /// the frame that handles them: the tap is judged by that moment.
+    /// </summary>
+    /// <remarks>The finger rests on the lane for that frame and lifts on the next, so a tap can also begin a long note.</remarks>
     public void TapLine(string lineName)
     {
-        touches.Tap(FingerOf(lineName), ScreenPointOfLine(lineName));
+        int lane = LaneOf(lineName), finger = FingerOf(lineName);
+        controller.laneEvents.Enqueue(new LaneEvent(lane, true, finger, songTime));
         Tick();
+        controller.laneEvents.Enqueue(new LaneEvent(lane, false, finger, songTime));
     }
 
-    /// <summary>Queues a tap on a line for the first frame whose music clock reads at least <paramref name="time"/>.</summary>
-    public void TapLineAt(string lineName, float time) =>
-        touches.Tap(FingerOf(lineName), ScreenPointOfLine(lineName), ScriptMoment.AtTime(time));
+    /// <summary>
+    /// Queues a tap on a line at song time <paramref name="time"/>, judged by exactly that time, with a finger that
+    /// lifts a frame later.
+    /// </summary>
+    public void TapLineAt(string lineName, float time) => TapLaneAt(LaneOf(lineName), nextScriptedFinger++, time);
+
+    /// <summary>Each queued tap has a finger of its own, so two taps on a lane at one moment are two presses.</summary>
+    int nextScriptedFinger = 1000;
+
+    /// <summary>Queues a press of <paramref name="finger"/> on <paramref name="lane"/> at <paramref name="time"/> and its release a frame later.</summary>
+    public void TapLaneAt(int lane, int finger, double time)
+    {
+        controller.laneEvents.Enqueue(new LaneEvent(lane, true, finger, time));
+        controller.laneEvents.Enqueue(new LaneEvent(lane, false, finger, time + frameStep));
+    }
 
     /// <summary>Queues taps at the time of every tap note of the chart.</summary>
     public void TapEveryNote(ContentData chart)
