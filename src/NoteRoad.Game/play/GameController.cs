@@ -74,8 +74,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     public readonly LaneLayout lanes = new([]);
     public readonly PlayClock clock = new();
     public readonly NoteTrack track = new();
-    /// <summary>Grades presses; takes its windows from the services' tuning once the scene starts.</summary>
-    public readonly Judge judge = new([], new TuningSource());
+    public readonly Judge judge = new([]);
     public readonly ScoreCombo scoring = new();
     public readonly Lives lives = new();
     public readonly HoldTracker holds = new();
@@ -175,7 +174,6 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         inputManager.OnTouchBegin += InputManager_OnTouchBegin;
         inputManager.OnTouch += InputManager_OnTouch;
         inputManager.OnTouchEnd += InputManager_OnTouchEnd;
-        judge.tuning = services.tuning;
         keyboardLanes ??= KeyboardLanes.FromSettings();
         keyboardLanes.followRule = this;
         scoring.feverStarted += OnFeverStarted;

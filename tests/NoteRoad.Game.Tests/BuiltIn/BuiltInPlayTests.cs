@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brenvik;
 using NoteRoad.Content;
-using NoteRoad.Desktop;
 using NoteRoad.Engine;
 using NoteRoad.Game.Tests.Harness;
 using NoteRoad.Game.Tests.WholePlay;

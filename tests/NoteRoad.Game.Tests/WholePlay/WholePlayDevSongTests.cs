@@ -1,5 +1,4 @@
 using Brenvik;
-using NoteRoad.Desktop;
 using NoteRoad.Engine;
 using NoteRoad.Game.Tests.Harness;
 using NoteRoad.Play;
