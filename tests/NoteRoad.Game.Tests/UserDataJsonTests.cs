@@ -24,15 +24,13 @@ public class UserDataJsonTests : ProfileFixture
     }
 
     [Fact]
-    public void A_fresh_profile_takes_its_currency_and_lives_from_the_current_defaults()
+    public void A_fresh_profile_takes_its_currency_and_lives_from_the_tuning_in_force()
     {
-        GameConsts.default_star = 50;
-        GameConsts.default_life = 3;
-
-        UserData user = new();
+        UserData user = UserDataStorage.LoadUserData(store, Tuning.Defaults with { default_star = 50, default_life = 3 });
 
         Assert.Equal(50, user.curStarCurrency);
         Assert.Equal(3, user.curLife);
+        Assert.Contains("\"_curStarCurrency\":50,\"_curLife\":3,", StoredProfile);
     }
 
     [Fact]

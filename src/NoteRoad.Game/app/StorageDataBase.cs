@@ -23,18 +23,16 @@ public abstract class StorageDataBase<T> where T : StorageDataBase<T>, new()
         return record.ReadJson(json, out error) ? record : null;
     }
 
-    /// <summary>Stores <see cref="ToJSonString"/> under <paramref name="name"/> (default <see cref="saveName"/>) and saves.</summary>
-    public void SaveData(string? name = null)
+    /// <summary>Stores <see cref="ToJSonString"/> in <paramref name="store"/> under <paramref name="name"/> (default <see cref="saveName"/>) and saves.</summary>
+    public void SaveData(IProfileStore store, string? name = null)
     {
-        IProfileStore store = ProfileStore.current;
         store.SetString(name ?? saveName, ToJSonString());
         store.Save();
     }
 
     /// <summary>The record stored under <paramref name="name"/>; none when the key is absent or its text unreadable.</summary>
-    public static T? LoadData(string? name = null)
+    public static T? LoadData(IProfileStore store, string? name = null)
     {
-        IProfileStore store = ProfileStore.current;
         string key = name ?? saveName;
         return store.HasKey(key) ? FromJSonString(store.GetString(key)) : null;
     }

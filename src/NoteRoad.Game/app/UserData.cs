@@ -18,8 +18,10 @@ public sealed partial class UserData : StorageDataBase<UserData>
 
     static UserData() => GameEngine.Initialized += () => currencyTracker = null;
 
-    public int _curStarCurrency = GameConsts.default_star;
-    public int _curLife = GameConsts.default_life;
+    public int _curStarCurrency = Tuning.Defaults.default_star;
+    public int _curLife = Tuning.Defaults.default_life;
+    /// <summary>Where this profile is saved; none for a profile that is only kept in memory (it saves nothing).</summary>
+    public IProfileStore? store;
     // Field-like events add and remove listeners atomically, so listeners from anywhere combine safely.
     public event Action? onStarCurrencyChange;
     public event Action? onLifeChange;

@@ -19,7 +19,7 @@ public sealed class ShellTests : ScreenFixture
         Directory.CreateDirectory(Path.Combine(assets, "resources", "Songs"));
         Folders.assetsPath = assets;
         ChartPassPhrase.overrideValue = PassPhrase;
-        ProfileStore.current = store;
+        GameManager.Instance.Use(GameServices.Headless(store));
     }
 
     public override void Dispose()
@@ -109,12 +109,13 @@ public sealed class ShellTests : ScreenFixture
     }
 
     [Fact]
-    public void The_shell_takes_the_stored_profile_and_saves_it_back()
+    public void The_shell_takes_the_stored_profile_from_its_services_and_saves_it_back()
     {
         var stored = new UserData { _curLife = 7, playSFX = true };
         store.SetString(UserDataStorage.ProfileKey, stored.ToJSonString());
 
         GameManager shell = GameManager.Instance;
+        shell.Use(GameServices.Headless(store));
         Assert.Equal(7, shell.userData._curLife);
         Assert.Same(UserDataStorage.userData, shell.userData);
 

@@ -1,5 +1,4 @@
 using Brenvik;
-using NoteRoad.Desktop;
 using NoteRoad.Engine;
 using NoteRoad.Game.Tests.Harness;
 using NoteRoad.Play;
@@ -67,12 +66,8 @@ public class WholePlayDevSongTests
     {
         DevSongPlay play = DevSongPlay.Load();
         GameHost host = Start(play);
-        var lanes = new KeyboardLanes(KeyboardLanes.DefaultKeys) { followRule = new KeyboardLanesGameRule() };
-        lanes.SetLines(host.controller.linesInput.Select(l => l.linePositionX).ToArray());
-        lanes.syncLineZ = host.road.SyncLinePosition.Z;
         var keyboard = new ScriptedKeyboardSource(() => host.audioTime);
         Input.AddKeyboardSource(keyboard);
-        Input.AddTouchSource(lanes);
         LineProperties[] lines = host.controller.linesInput;
         play.ScriptKeys(keyboard, line => KeyboardLanes.DefaultKeys[Array.FindIndex(lines, l => l.lineName == line)]);
 
