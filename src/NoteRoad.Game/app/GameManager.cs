@@ -48,7 +48,7 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     /// <summary>
     /// The one live profile. Replacing it (a cloud copy after sign-in) replaces it for every reader; a replacement
-    /// with no store of its own saves where the old one did.
+    /// with no store or currency tracker of its own saves where the old one did and reports to the same tracker.
     /// </summary>
     public UserData userData
     {
@@ -56,6 +56,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         set
         {
             value.store ??= UserDataStorage.userData?.store;
+            value.currencyTracker ??= UserDataStorage.userData?.currencyTracker;
             UserDataStorage.userData = value;
         }
     }
