@@ -43,8 +43,9 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     protected override bool persistent => true;
 
-    /// <summary>What the run was started with (<see cref="Use"/>); none before the start-up code hands it in.</summary>
-    public GameServices? services { get; private set; }
+    // What the run was started with (Use); kept for reloading the profile, not handed out: game code gets the
+    // record it needs handed in.
+    GameServices? services;
 
     /// <summary>
     /// The one live profile. Replacing it (a cloud copy after sign-in) replaces it for every reader; a replacement

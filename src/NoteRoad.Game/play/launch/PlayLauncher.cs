@@ -105,7 +105,9 @@ public sealed class PlayLauncher
 
     void Open()
     {
-        services.developer.AUTOPLAY = options.autoplay;
+        // Self-play asked for switches it on; a replay plays its own presses, so it switches it off.
+        if (options.autoplay) services.developer.AUTOPLAY = true;
+        if (options.replay != null) services.developer.AUTOPLAY = false;
         startTap = new PlayStartTap(() => services.developer.AUTOPLAY || options.startsItself);
         Input.AddKeyboardSource(startTap);
         GameplayScene.Register(services);
