@@ -33,6 +33,12 @@ internal sealed class DesktopApp
 
     public int Run()
     {
+        // A replay that cannot be played is refused before anything starts, with its one line.
+        if (options.play.replayPath != null && !options.play.TryReadReplay(out string replayError))
+        {
+            Console.Error.WriteLine($"NoteRoad: {replayError}");
+            return ExitFailure;
+        }
         GameEngine.Initialize();
         ConfigureFoldersAndSettings();
         Console.CancelKeyPress += OnCancel;
@@ -148,8 +154,9 @@ internal sealed class DesktopApp
     {
         if (play == null) return exitCode;
         play.Stop();
-        if (play.reportError == null) return exitCode;
-        Console.Error.WriteLine($"NoteRoad: {play.reportError}");
+        if (play.reportError == null && play.replayError == null) return exitCode;
+        if (play.reportError != null) Console.Error.WriteLine($"NoteRoad: {play.reportError}");
+        if (play.replayError != null) Console.Error.WriteLine($"NoteRoad: {play.replayError}");
         return ExitFailure;
     }
 

@@ -23,7 +23,7 @@ public class UserDataCurrencyTests : ProfileFixture
     {
         UserData user = UserDataStorage.LoadUserData(store);
         user._curStarCurrency = 10;
-        UserData.currencyTracker = tracker;
+        user.currencyTracker = tracker;
 
         user.curStarCurrency = 25;
         user.curStarCurrency = 5;
@@ -36,7 +36,7 @@ public class UserDataCurrencyTests : ProfileFixture
     public void Life_changes_report_the_same_way()
     {
         UserData user = UserDataStorage.LoadUserData(store);
-        UserData.currencyTracker = tracker;
+        user.currencyTracker = tracker;
 
         user.curLife = 3;
         user.curLife = 1;
@@ -61,7 +61,7 @@ public class UserDataCurrencyTests : ProfileFixture
     public void Change_events_are_raised_after_the_new_value_is_in_place()
     {
         UserData user = UserDataStorage.LoadUserData(store);
-        UserData.currencyTracker = tracker;
+        user.currencyTracker = tracker;
         var seen = new List<string>();
         user.onStarCurrencyChange += () => seen.Add("star " + user.curStarCurrency);
         user.onLifeChange += () => seen.Add("life " + user.curLife);
@@ -80,7 +80,7 @@ public class UserDataCurrencyTests : ProfileFixture
     public void Listeners_added_from_many_threads_are_all_kept()
     {
         UserData user = UserDataStorage.LoadUserData(store);
-        UserData.currencyTracker = tracker;
+        user.currencyTracker = tracker;
         int heard = 0;
 
         Parallel.For(0, 2000, _ => user.onLifeChange += () => Interlocked.Increment(ref heard));

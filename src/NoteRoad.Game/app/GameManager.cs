@@ -43,12 +43,13 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     protected override bool persistent => true;
 
-    /// <summary>What the run was started with (<see cref="Use"/>); none before the start-up code hands it in.</summary>
-    public GameServices? services { get; private set; }
+    // What the run was started with (Use); kept for reloading the profile, not handed out: game code gets the
+    // record it needs handed in.
+    GameServices? services;
 
     /// <summary>
     /// The one live profile. Replacing it (a cloud copy after sign-in) replaces it for every reader; a replacement
-    /// with no store of its own saves where the old one did.
+    /// with no store or currency tracker of its own saves where the old one did and reports to the same tracker.
     /// </summary>
     public UserData userData
     {
@@ -56,6 +57,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         set
         {
             value.store ??= UserDataStorage.userData?.store;
+            value.currencyTracker ??= UserDataStorage.userData?.currencyTracker;
             UserDataStorage.userData = value;
         }
     }

@@ -13,10 +13,8 @@ public sealed partial class UserData : StorageDataBase<UserData>
     /// <summary>Logged when star currency changes while no tracker is there to hear it.</summary>
     internal const string TrackerMissingText = "InterstitialManager instance is null, is this an error?";
 
-    /// <summary>Hears currency and life changes; none until the analytics tracker starts.</summary>
-    public static IUserCurrencyTracker? currencyTracker;
-
-    static UserData() => GameEngine.Initialized += () => currencyTracker = null;
+    /// <summary>Hears this profile's currency and life changes; none until the analytics tracker starts. Not stored.</summary>
+    public IUserCurrencyTracker? currencyTracker;
 
     public int _curStarCurrency = Tuning.Defaults.default_star;
     public int _curLife = Tuning.Defaults.default_life;

@@ -54,9 +54,11 @@ public sealed class GameHost
     /// <summary>
     /// Opens the gameplay scene for <paramref name="chart"/> and runs it until the music clock is about to start
     /// (the session is playing), unless <paramref name="holdWaitInput"/> keeps it waiting for the first touch.
+    /// <paramref name="options"/> are the play's options (self-play, a replay to record or play back).
     /// </summary>
     public static GameHost Start(ContentData chart, SongData? song = null, Action<UserData>? setUpProfile = null,
-        float songLength = 60f, bool holdWaitInput = false, Action<GameHost>? beforeScene = null, IPlayScreens? realScreens = null)
+        float songLength = 60f, bool holdWaitInput = false, Action<GameHost>? beforeScene = null, IPlayScreens? realScreens = null,
+        PlayOptions? options = null)
     {
         GameEngine.Initialize(randomSeed: 7);
         GameEngine.RethrowErrors = true;
@@ -84,7 +86,7 @@ public sealed class GameHost
         Input.AddTouchSource(host.touches);
         beforeScene?.Invoke(host);
 
-        host.launcher = new PlayLauncher(host.services, new PlayOptions { songTitle = song?.songName ?? "test song" });
+        host.launcher = new PlayLauncher(host.services, options ?? new PlayOptions { songTitle = song?.songName ?? "test song" });
         host.launcher.Start(new PlaySong(chart, new AudioClip("test song", songLength), song, DefaultThemes.ToArray()));
         host.Tick();
         host.controller.noteJudged += host.judgements.Add;

@@ -149,4 +149,30 @@ public sealed class ShellTests : ScreenFixture
         Assert.Equal(2, shell.GetLocalVersion(6));
         Assert.Equal(1, shell.GetLocalVersion(9));
     }
+
+    sealed class CountingTracker : IUserCurrencyTracker
+    {
+        public int calls;
+        public void AddStarEarn(int amount) => calls++;
+        public void AddStarSpend(int amount) => calls++;
+        public void SetStarNow(int value) => calls++;
+        public void AddLifeEarn(int amount) => calls++;
+        public void AddLifeSpend(int amount) => calls++;
+        public void SetLifeNow(int value) => calls++;
+    }
+
+    [Fact]
+    public void A_profile_that_replaces_the_live_one_saves_where_it_did_and_reports_to_the_same_tracker()
+    {
+        GameManager shell = GameManager.Instance;
+        shell.Use(GameServices.Headless(store));
+        var tracker = new CountingTracker();
+        shell.userData.currencyTracker = tracker;
+
+        shell.userData = new UserData { _curLife = 9 }; // a cloud copy after sign-in
+        shell.userData.curLife = 4;
+
+        Assert.Equal(4, UserData.FromJSonString(store.GetString(UserDataStorage.ProfileKey))!._curLife);
+        Assert.Equal(2, tracker.calls); // the fall and the balance
+    }
 }

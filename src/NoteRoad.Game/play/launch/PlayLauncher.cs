@@ -21,6 +21,8 @@ public sealed class PlayLauncher
     readonly GameServices services;
     readonly PlayOptions options;
     PlayReportRecorder? recorder;
+    ReplayRecorder? replayRecorder;
+    ReplayPlayer? replayPlayer;
     PlayStartTap? startTap;
     bool loggedPlaying, screenshotRequested, started;
 
@@ -45,21 +47,47 @@ public sealed class PlayLauncher
     /// <summary>The report could not be written: why.</summary>
     public string? reportError => recorder?.writeError;
 
-    /// <summary>Finds the song the options name and starts it; false and a readable reason when it cannot be had.</summary>
+    /// <summary>The replay (<see cref="PlayOptions.recordPath"/>) could not be written: why.</summary>
+    public string? replayError => replayRecorder?.writeError;
+
+    /// <summary>
+    /// Finds the song the options name, and the replay they play back, and starts it; false and a readable reason
+    /// when either cannot be had.
+    /// </summary>
     public bool TryStart(out string error)
     {
         GameManager shell = GameManager.Instance;
-        if (options.song == PlayOptions.DevelopmentSong)
+        PlaySong? song = null;
+        if (options.song != PlayOptions.DevelopmentSong)
+        {
+            song = FindSong(shell, out error);
+            if (song == null) return false;
+        }
+        if (options.replayPath != null && !TryReadReplay(out error)) return false;
+        if (song != null)
+        {
+            Start(song);
+        }
+        else
         {
             // The shell's test start loads the development song when the scene opens with nothing chosen.
             shell.curContentData = null;
             Open();
-            error = "";
-            return true;
         }
-        PlaySong? song = FindSong(shell, out error);
-        if (song == null) return false;
-        Start(song);
+        error = "";
+        return true;
+    }
+
+    /// <summary>Reads the replay to play back (unless it was read already); it must be of the chart played.</summary>
+    bool TryReadReplay(out string error)
+    {
+        if (options.replay == null && !options.TryReadReplay(out error)) return false;
+        if (options.replay!.chart != options.songLabel)
+        {
+            error = $"the replay '{options.replayPath}' was played on '{options.replay.chart}', not on '{options.songLabel}'";
+            return false;
+        }
+        error = "";
         return true;
     }
 
@@ -77,7 +105,9 @@ public sealed class PlayLauncher
 
     void Open()
     {
-        services.developer.AUTOPLAY = options.autoplay;
+        // Self-play asked for switches it on; a replay plays its own presses, so it switches it off.
+        if (options.autoplay) services.developer.AUTOPLAY = true;
+        if (options.replay != null) services.developer.AUTOPLAY = false;
         startTap = new PlayStartTap(() => services.developer.AUTOPLAY || options.startsItself);
         Input.AddKeyboardSource(startTap);
         GameplayScene.Register(services);
@@ -86,6 +116,8 @@ public sealed class PlayLauncher
         // Without --report the recorder only follows the session, so the run knows when it is over.
         recorder = new PlayReportRecorder(options.songLabel, options.reportPath, options.reportPath != null || options.keepReport);
         recorder.Start();
+        if (options.recordPath != null) replayRecorder = new ReplayRecorder(options.songLabel, options.recordPath);
+        if (options.replay != null) replayPlayer = new ReplayPlayer(options.replay);
         GameEngine.AddFrameHook(FramePhase.EndOfFrame, Watch);
     }
 
@@ -95,11 +127,15 @@ public sealed class PlayLauncher
         GameEngine.RemoveFrameHook(FramePhase.EndOfFrame, Watch);
         if (startTap != null) Input.RemoveKeyboardSource(startTap);
         recorder?.Stop();
+        replayRecorder?.Stop();
     }
 
     void Watch()
     {
         GameController? now = session;
+        // Before the session's next frame: a replay's presses are queued and its handled events heard from then on.
+        replayPlayer?.Follow(now);
+        replayRecorder?.Follow(now);
         if (now == null) return;
         if (!loggedPlaying && now.gameState == GameState.Playing)
         {

@@ -32,6 +32,8 @@ public sealed partial class PlayOptions
     public string? recordPath;
     /// <summary>A replay file whose presses are played back instead of live input.</summary>
     public string? replayPath;
+    /// <summary>The replay played back instead of live input: the one read from <see cref="replayPath"/>, or one given in hand.</summary>
+    public Replay? replay;
     /// <summary>Take the window's screenshot (<c>--screenshot FILE</c>) once the song has played this many seconds.</summary>
     public float? screenshotAt;
 
@@ -39,7 +41,7 @@ public sealed partial class PlayOptions
     public bool firstCatalogueSong;
 
     /// <summary>True when the play starts without waiting for the player's first tap (a replay does, as self-play does).</summary>
-    public bool startsItself => autoplay || replayPath != null;
+    public bool startsItself => autoplay || replayPath != null || replay != null;
 
     /// <summary>True when the command line starts a play itself instead of opening the home screen.</summary>
     public bool startsPlay => song != null || chartPath != null || firstCatalogueSong;
@@ -72,6 +74,20 @@ public sealed partial class PlayOptions
         new("--screenshot-at", "S", "take the --screenshot when the song has played S seconds", static (o, v) => ReadSongTime(v, o)),
     ];
 
+    /// <summary>Reads and checks the replay file <see cref="replayPath"/> into <see cref="replay"/>; false and one line saying why.</summary>
+    public bool TryReadReplay(out string error)
+    {
+        replay = null;
+        if (replayPath == null)
+        {
+            error = "no replay file was given";
+            return false;
+        }
+        if (!ReplayFile.TryLoad(replayPath, out Replay read, out error)) return false;
+        replay = read;
+        return true;
+    }
+
     /// <summary>Options that only make sense together; null when the combination is fine.</summary>
     public string? CheckCombination()
     {
@@ -79,6 +95,7 @@ public sealed partial class PlayOptions
         if (chartPath != null && audioPath == null) return "--chart needs --audio FILE (the music the chart is played to).";
         if (audioPath != null && chartPath == null) return "--audio needs --chart FILE.";
         if (reportPath != null && !startsPlay) return "--report needs a play to report on: add --song NAME or --chart FILE --audio FILE.";
+        if (autoplay && replayPath != null) return "--replay plays the recorded presses: leave out --autoplay.";
         if (recordPath != null && replayPath != null && SamePath(recordPath, replayPath))
             return "--record would write over the --replay it plays: give another file.";
         if (reportPath != null && recordPath != null && SamePath(reportPath, recordPath))
