@@ -54,9 +54,7 @@ public sealed partial class GameController
         services.screens.StopAnimBlurCountdown();
         ResetNoteActivated();
 
-        curNoteSpeedId = 0;
-        curNoteColorId = 0;
-        curNoteSideFXId = 0;
+        track.RewindEvents();
         if (!holdTheme) curThemeID = GetIndexThemeId(startThemeId);
         lastNoteDuration = 0f;
         feverModeOn = false;

@@ -240,9 +240,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     {
         lifeUsed = 0;
         lastLongNote = null;
-        curNoteSpeedId = 0;
-        curNoteColorId = 0;
-        curNoteSideFXId = 0;
+        track.RewindEvents();
         curSideFx = startSidefx;
 
         if (!holdTheme) curThemeID = GetIndexThemeId(startThemeId);

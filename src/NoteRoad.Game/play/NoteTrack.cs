@@ -35,13 +35,7 @@ public sealed class NoteTrack
 
     public int notesOnRoad => shortNotesActivated.Count + longNotesActivated.Count;
 
-    /// <summary>Back to the first note and the first event of every channel.</summary>
-    public void Rewind()
-    {
-        curNoteIndex = 0;
-        RewindEvents();
-    }
-
+    /// <summary>Back to the first event of every channel (the speed, theme and side-effect cursors).</summary>
     public void RewindEvents()
     {
         curNoteSpeedId = 0;

@@ -60,14 +60,4 @@ public sealed class ScoreCombo
 
     /// <summary>A Perfect moment of a held long note: Perfect points, the combo and the count go up.</summary>
     public void AddHoldPerfect(int points) => AddHit(points, isPerfect: true);
-
-    /// <summary>Back to the start of a play; fever is switched off without a listener hearing it.</summary>
-    public void Reset()
-    {
-        score = 0;
-        combo = 0;
-        maxCombo = 0;
-        perfectCount = 0;
-        feverModeOn = false;
-    }
 }
