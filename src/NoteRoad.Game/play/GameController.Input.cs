@@ -91,7 +91,9 @@ public sealed partial class GameController
             return;
         }
         holds.Lift(e.finger);
-        holds.Release(e.finger, longNotesActivated, road.SyncLinePosition.Z, tileWidth, lanes);
+        // Keys may go up while the scene still loads, before there is a road (and a long note) to let go of.
+        RoadBase? current = RoadController.InstanceIfAny?.curRoad;
+        if (current != null) holds.Release(e.finger, longNotesActivated, current.SyncLinePosition.Z, tileWidth, lanes);
     }
 
     /// <summary>Every finger that is down rests on its lane: the long notes under it begin, go on or are let go.</summary>
