@@ -53,6 +53,29 @@ public class PlayHoldTests
     }
 
     [Fact]
+    public void A_touch_that_slides_across_with_a_chains_sideways_step_keeps_it_held_without_tapping_the_new_lane()
+    {
+        // On line2 from 3 s, a step at one moment to line4 at 4 s, held there to 5 s; a tap note on line4 just after.
+        GameHost play = PlayFixture.With(TestChart.New()
+            .Chain("line2", 3f, 0f, ("line2", 4f, 0f), ("line4", 4f, 1f))
+            .Event("Perfect", 4.5f, "")
+            .Tap("line4", 4.1f).Tap("line1", 40f));
+        LongNote chain = play.controller.longNotesActivated.Single();
+        play.touches.Press(Finger, play.ScreenPointOfLine("line2"), ScriptMoment.AtTime(3f));
+        play.touches.Move(Finger, play.ScreenPointOfLine("line4"), ScriptMoment.AtTime(4f));
+        play.touches.Release(Finger, ScriptMoment.AtTime(5.1f));
+
+        play.RunUntilAudioTime(4.9f);
+        Assert.True(chain.canHold);
+        Assert.Equal(Finger, chain.fingerIndex);
+        play.RunUntilAudioTime(5.5f);
+
+        Assert.Equal(2, play.controller.perfectCount); // the head and the moment at 4.5 s
+        // Sliding onto line4 is no press there: its tap note passes untouched.
+        Assert.Equal([(4.1f, true)], play.judgements.Select(j => (j.time, j.passed)));
+    }
+
+    [Fact]
     public void A_tap_beside_any_tap_note_does_nothing_as_a_tap_but_begins_the_long_note_under_it()
     {
         GameHost play = LongNotePlay();
