@@ -76,6 +76,8 @@ public sealed partial class GameController
         while (laneEvents.TryPeek(out LaneEvent next) && next.time <= clock.songTime)
         {
             laneEvents.TryDequeue(out LaneEvent e);
+            // A lane the road does not have (a fifth lane key, say) reaches nothing and is not reported.
+            if (e.lane < 0 || e.lane >= lanes.count) continue;
             HandleLaneEvent(e);
             laneEventHandled?.Invoke(e);
         }
@@ -83,7 +85,6 @@ public sealed partial class GameController
 
     void HandleLaneEvent(in LaneEvent e)
     {
-        if (e.lane < 0 || e.lane >= lanes.count) return;
         if (e.down)
         {
             bool pressed = holds.Press(e.finger, e.lane);
