@@ -76,6 +76,25 @@ public class PlayHoldTests
     }
 
     [Fact]
+    public void A_touch_that_begins_off_the_road_and_slides_onto_a_long_note_takes_hold_of_it()
+    {
+        GameHost play = LongNotePlay();
+        LongNote note = play.controller.longNotesActivated.Single();
+        var offTheRoad = new System.Numerics.Vector2(2f, play.ScreenPointOfLine("line2").Y);
+        play.touches.Press(Finger, offTheRoad, ScriptMoment.AtTime(2.8f));
+        play.touches.Move(Finger, play.ScreenPointOfLine("line2"), ScriptMoment.AtTime(3.2f));
+        play.touches.Release(Finger, ScriptMoment.AtTime(5.6f));
+
+        play.RunUntilAudioTime(3.1f);
+        Assert.Equal(-1, note.fingerIndex);
+        play.RunUntilAudioTime(6f);
+
+        Assert.Equal(Finger, note.fingerIndex);
+        Assert.Equal(3, play.controller.perfectCount); // the head (0.2 s late is inside its window) and both moments
+        Assert.Empty(play.judgements); // held to its end: no miss
+    }
+
+    [Fact]
     public void A_tap_beside_any_tap_note_does_nothing_as_a_tap_but_begins_the_long_note_under_it()
     {
         GameHost play = LongNotePlay();
