@@ -46,6 +46,22 @@ public class LaneEventPlaybackTests
     }
 
     [Fact]
+    public void An_event_on_a_lane_the_road_does_not_have_reaches_nothing_and_is_not_reported()
+    {
+        GameHost play = PlayFixture.With(TestChart.New().Tap("line1", 2f).Tap("line4", 40f));
+        var handled = new List<LaneEvent>();
+        play.controller.laneEventHandled += handled.Add;
+        play.controller.laneEvents.Enqueue(new LaneEvent(4, true, 5, 2.0));
+        play.controller.laneEvents.Enqueue(new LaneEvent(-1, true, 6, 2.0));
+        play.controller.laneEvents.Enqueue(new LaneEvent(0, true, 7, 2.0));
+
+        play.RunUntilAudioTime(2.1f);
+
+        Assert.Equal([new LaneEvent(0, true, 7, 2.0)], handled);
+        Assert.Equal(NoteComplimentType.Perect, Assert.Single(play.judgements).grade);
+    }
+
+    [Fact]
     public void Without_live_input_a_touch_on_a_lane_reaches_no_note()
     {
         GameHost play = PlayFixture.With(TestChart.New().Tap("line1", 2f).Tap("line4", 40f));

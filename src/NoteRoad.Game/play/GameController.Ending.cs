@@ -101,14 +101,10 @@ public sealed partial class GameController
         }
 
         RoadBase current = road;
-        if (stars >= 1 && continueCount > 0)
+        // Back far enough that the missed note (a long one with its whole length) comes round again.
+        float distance = retryDistance + lastNoteDuration * current.noteSpeed;
+        if (session.TryOfferRevive(stars, distance, current.NoteSpacePosition.Z, current.noteSpeed))
         {
-            continueCount -= 1;
-            // Back far enough that the missed note (a long one with its whole length) comes round again.
-            float distance = retryDistance + lastNoteDuration * current.noteSpeed;
-            float z = current.NoteSpacePosition.Z;
-            curWaitForPlayAudio = (distance + z) / current.noteSpeed;
-            reviveAudioTime = curWaitForPlayAudio > 0f ? 0f : MathF.Abs(distance + z) / current.noteSpeed;
             current.RollBack(distance, 1f, () =>
             {
                 // The song time goes back with the road, to where the music will restart from after the wait.

@@ -11,6 +11,9 @@ public sealed partial class GameController
     /// <summary>How early or late, seconds, a lane key may be pressed around a long note's sideways step and still follow it.</summary>
     public const float FollowReachSeconds = 0.35f;
 
+    /// <summary>Touches that began off the tap areas and have not reached a lane yet.</summary>
+    readonly List<int> touchesOffLanes = new(4);
+
     // ---- Live input: keys and touches, stamped with this frame's song time.
 
     void ReadLiveInput()
@@ -24,23 +27,28 @@ public sealed partial class GameController
     {
         int lane = LaneUnder(touchPosision);
         if (lane >= 0) laneEvents.Enqueue(new LaneEvent(lane, true, fingerIndex, clock.songTime));
+        else if (!touchesOffLanes.Contains(fingerIndex)) touchesOffLanes.Add(fingerIndex);
     }
 
     /// <summary>
-    /// Every touch, every frame: a touch that slid onto another lane's tap area moves there. A touch off the tap
-    /// areas stays on the lane it was last on.
+    /// Every touch, every frame: a touch that slid onto another lane's tap area moves there, and one that began off
+    /// the tap areas presses the lane it first reaches. A touch that leaves the tap areas stays on its last lane.
     /// </summary>
     void InputManager_OnTouch(int fingerIndex, Vector2 touchPosision)
     {
         int was = holds.LaneOf(fingerIndex);
-        if (was < 0) return; // not down on a lane: it began off the tap areas, or has just begun
+        bool offLanes = was < 0 && touchesOffLanes.Contains(fingerIndex);
+        if (was < 0 && !offLanes) return; // it has just begun: its press is queued
         int lane = LaneUnder(touchPosision);
-        if (lane >= 0 && lane != was) laneEvents.Enqueue(new LaneEvent(lane, true, fingerIndex, clock.songTime));
+        if (lane < 0 || lane == was) return;
+        if (offLanes) touchesOffLanes.Remove(fingerIndex);
+        laneEvents.Enqueue(new LaneEvent(lane, true, fingerIndex, clock.songTime));
     }
 
     /// <summary>A touch ended: the finger lifts (a cancelled touch never ends, so its note stays held).</summary>
     void InputManager_OnTouchEnd(int fingerIndex, Vector2 touchPosision)
     {
+        touchesOffLanes.Remove(fingerIndex);
         int lane = holds.LaneOf(fingerIndex);
         if (lane >= 0) laneEvents.Enqueue(new LaneEvent(lane, false, fingerIndex, clock.songTime));
     }
@@ -76,6 +84,8 @@ public sealed partial class GameController
         while (laneEvents.TryPeek(out LaneEvent next) && next.time <= clock.songTime)
         {
             laneEvents.TryDequeue(out LaneEvent e);
+            // A lane the road does not have (a fifth lane key, say) reaches nothing and is not reported.
+            if (e.lane < 0 || e.lane >= lanes.count) continue;
             HandleLaneEvent(e);
             laneEventHandled?.Invoke(e);
         }
@@ -83,7 +93,6 @@ public sealed partial class GameController
 
     void HandleLaneEvent(in LaneEvent e)
     {
-        if (e.lane < 0 || e.lane >= lanes.count) return;
         if (e.down)
         {
             bool pressed = holds.Press(e.finger, e.lane);
@@ -91,7 +100,9 @@ public sealed partial class GameController
             return;
         }
         holds.Lift(e.finger);
-        holds.Release(e.finger, longNotesActivated, road.SyncLinePosition.Z, tileWidth, lanes);
+        // Keys may go up while the scene still loads, before there is a road (and a long note) to let go of.
+        RoadBase? current = RoadController.InstanceIfAny?.curRoad;
+        if (current != null) holds.Release(e.finger, longNotesActivated, current.SyncLinePosition.Z, tileWidth, lanes);
     }
 
     /// <summary>Every finger that is down rests on its lane: the long notes under it begin, go on or are let go.</summary>
@@ -106,7 +117,11 @@ public sealed partial class GameController
         }
     }
 
-    void ForgetFingers() => holds.Clear();
+    void ForgetFingers()
+    {
+        holds.Clear();
+        touchesOffLanes.Clear();
+    }
 
     // ---- Taps.
 

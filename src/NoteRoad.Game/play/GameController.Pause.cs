@@ -29,9 +29,7 @@ public sealed partial class GameController
         StopAllRoutines();
         gameState = GameState.Ready;
         // The song time stood still during the pause: the road is where it says.
-        curWaitForPlayAudio = (float)-clock.songTime;
-        // A positive wait means the music had not started yet: it starts from 0 once the road gets there.
-        reviveAudioTime = curWaitForPlayAudio > 0f ? 0f : pauseAudioTime;
+        session.Resume(clock.songTime);
         services.screens.ShowUIGameplay();
         Time.timeScale = 1f;
         services.screens.PlayAnimBlurCountdown(StartGame);

@@ -88,25 +88,10 @@ public sealed partial class GameController
     }
 
     /// <summary>Progress from 0 to 1: playing time over the end time of the chart's last note.</summary>
-    public float GetPercentComplete()
-    {
-        if (notesData.Length == 0) return 0f;
-        NoteData last = notesData[^1];
-        float end = last.time + last.duration;
-        // A chart whose only notes lie at 0 s is over as soon as it starts.
-        if (!(end > 0f)) return 1f;
-        return MathF.Min(timePlayed / end, 1f);
-    }
+    public float GetPercentComplete() => session.PercentComplete(notesData);
 
     /// <summary>Stars for a progress: 1 from 0.33, 2 from 0.66, 3 from 0.99 (compared in double precision).</summary>
-    public int GetStarComplete(float percent)
-    {
-        double p = percent;
-        if (p >= 0.99) return 3;
-        if (p >= 0.66) return 2;
-        if (p >= 0.33) return 1;
-        return 0;
-    }
+    public int GetStarComplete(float percent) => PlaySession.Stars(percent);
 
     /// <summary>One 80 ms vibration, unless cooling down or switched off by the player.</summary>
     public void Vibrate()

@@ -21,9 +21,6 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     /// <summary>The combo that must be exceeded for fever mode when the chart names none.</summary>
     public const int defaultPerfectCombo = 30;
 
-    /// <summary>Revive offers a session starts with.</summary>
-    const int ContinuesPerSession = 5;
-
     /// <summary>What the session reaches around itself; the scene definition hands it in.</summary>
     public GameServices services = null!;
 
@@ -73,6 +70,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     /// <summary>The lines as lanes, shared with the notes on the road.</summary>
     public readonly LaneLayout lanes = new([]);
     public readonly PlayClock clock = new();
+    public readonly PlaySession session = new();
     public readonly NoteTrack track = new();
     public readonly Judge judge = new([]);
     public readonly ScoreCombo scoring = new();
@@ -120,24 +118,23 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     /// </summary>
     public float timePlayed
     {
-        get => (float)playedSeconds;
-        set => playedSeconds = value;
+        get => (float)session.playedSeconds;
+        set => session.playedSeconds = value;
     }
-    double playedSeconds;
     /// <summary>The song time of this frame, seconds on the chart's time axis (see <see cref="PlayClock"/>).</summary>
     public double songTime => clock.songTime;
     /// <summary>World z: a note whose end passes this depth is missed.</summary>
     public float missNotePosition;
     /// <summary>Seconds to wait before the music starts or restarts.</summary>
-    public float curWaitForPlayAudio;
+    public float curWaitForPlayAudio { get => session.curWaitForPlayAudio; set => session.curWaitForPlayAudio = value; }
     /// <summary>Audio position, seconds, at which the music starts or restarts.</summary>
-    public float reviveAudioTime;
-    public float pauseAudioTime;
+    public float reviveAudioTime { get => session.reviveAudioTime; set => session.reviveAudioTime = value; }
+    public float pauseAudioTime { get => session.pauseAudioTime; set => session.pauseAudioTime = value; }
     /// <summary>Seconds: the duration of the last missed long note; 0 after a missed tap note.</summary>
     public float lastNoteDuration;
     public ObstacleType lastMissObstacle;
     /// <summary>Revive offers left in this session.</summary>
-    public int continueCount = ContinuesPerSession;
+    public int continueCount { get => session.continueCount; set => session.continueCount = value; }
     /// <summary>Finger numbers of the self-playing mode.</summary>
     public int autoFingerIndex = 100;
     public InputManager? inputManager;
@@ -247,9 +244,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         feverModeOn = false;
         ChangeTheme(curThemeID, 0f);
 
-        timePlayed = 0f;
         lastNoteDuration = 0f;
-        reviveAudioTime = 0f;
         bonusLifeFromAds = 0;
         perfectCount = 0;
         curNoteIndex = 0;
@@ -257,8 +252,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         maxCombo = 0;
         combo = 0;
         vibrationTime = 0f;
-        continueCount = ContinuesPerSession;
-        curWaitForPlayAudio = delayStart;
+        session.Reset(delayStart);
         // The song time starts one delay before the music, where the road starts.
         clock.Set(-curWaitForPlayAudio);
         ForgetFingers();
@@ -409,7 +403,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         AudioManager music = AudioManager.Instance;
         double before = clock.songTime;
         double now = clock.Read(music.IsPlaying(), music.AudioTime(), Time.deltaTime);
-        playedSeconds += now - before;
+        session.playedSeconds += now - before;
         road.SetDistance((float)now);
     }
 
