@@ -62,6 +62,7 @@ run_tests() { # project, with optional wrapper before it
 
 run_tests NoteRoad.Engine.Tests
 run_tests NoteRoad.Game.Tests
+run_tests NoteRoad.Studio.Tests
 if runs NoteRoad.Server.Tests; then start_postgres || status=1; fi
 run_tests NoteRoad.Server.Tests
 if runs NoteRoad.Desktop.Tests; then
