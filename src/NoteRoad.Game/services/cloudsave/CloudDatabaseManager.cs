@@ -11,7 +11,7 @@ namespace NoteRoad.Services;
 /// Failed writes are tried again, waits doubling up to a minute, so progress made offline reaches the cloud when
 /// the server is back; the local profile stays the reference meanwhile.
 /// </summary>
-public sealed class CloudDatabaseManager
+public sealed class CloudDatabaseManager : NoteRoad.Play.IPlayCloudSave
 {
     public const string ReadFailed = "task.IsFaulted";
     const int MaxConflictsInARow = 3;
