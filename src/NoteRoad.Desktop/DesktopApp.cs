@@ -24,6 +24,10 @@ internal sealed class DesktopApp
     PlayLauncher? play;
     /// <summary>What the game reaches around itself in this run, built here and handed down.</summary>
     GameServices services = null!;
+    /// <summary>The online services; none for a headless run whose profile stays in memory.</summary>
+    DesktopCloud? cloud;
+    /// <summary>True while the sign-in asked for on the command line runs; the play starts after it.</summary>
+    volatile bool signingIn;
     RaylibWindow? openWindow;
 
     public DesktopApp(DesktopOptions options) { this.options = options; }
@@ -50,6 +54,7 @@ internal sealed class DesktopApp
         {
             Console.CancelKeyPress -= OnCancel;
             PreferenceStore.Save(); // whatever the run changed and has not saved yet
+            cloud?.Dispose(); // and a few seconds for the cloud copy
         }
     }
 
@@ -60,7 +65,11 @@ internal sealed class DesktopApp
         Screen.displayHeight = options.windowHeight;
         if (!StartGame()) return ExitFailure;
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; !Done(frame); frame++) GameEngine.Tick(NextDelta(clock));
+        for (int frame = 0; !Done(frame); frame++)
+        {
+            GameEngine.Tick(NextDelta(clock));
+            if (signingIn) Thread.Sleep(5); // nothing to draw; wait for the server without spinning
+        }
         return StopPlay(ExitOk);
     }
 
@@ -124,7 +133,16 @@ internal sealed class DesktopApp
         UICanvas.Install();
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
         services = GameServices.ForGame();
+        // The online services start before the profile is loaded and never hold the start-up up. A headless run
+        // whose profile stays in memory stays offline, so it never writes the player's sign-in or cloud copy.
+        if (!options.headless || options.dataDirectory != null)
+        {
+            cloud = new DesktopCloud(services);
+            services = services with { cloudSave = cloud.cloud.database };
+            cloud.Start();
+        }
         GameManager.Instance.Use(services);
+        cloud?.ProfileLoaded();
         AudioManager.Instance.LoadPackagedSounds();
         if (options.demo)
         {
@@ -135,7 +153,22 @@ internal sealed class DesktopApp
         // Until the home screen exists, a launch with no song chosen plays the catalogue's first song, as a first
         // launch of the game does.
         if (!options.play.startsPlay) options.play.firstCatalogueSong = true;
-        return StartPlay();
+        if (options.signIn == null) return StartPlay();
+        // Signing in first: the account's cloud copy is in force before the play reads the profile.
+        if (cloud == null)
+        {
+            Console.Error.WriteLine("NoteRoad: --sign-in needs the profile kept on disk: add --data-dir for a headless run.");
+            return false;
+        }
+        signingIn = true;
+        string? problem = cloud.SignIn(options.signIn, () =>
+        {
+            signingIn = false;
+            if (!StartPlay()) interrupted = true;
+        });
+        if (problem == null) return true;
+        Console.Error.WriteLine($"NoteRoad: {problem}");
+        return false;
     }
 
     // ---- A play started from the command line (--song, --chart --audio, --autoplay, --report).
@@ -178,9 +211,10 @@ internal sealed class DesktopApp
 
     float NextDelta(Stopwatch clock)
     {
-        if (options.fixedDeltaTime is float fixedDelta) return fixedDelta;
         float elapsed = (float)clock.Elapsed.TotalSeconds;
         clock.Restart();
+        // A sign-in at start talks to a real server, and its time-out is game time: that time runs at the real pace.
+        if (options.fixedDeltaTime is float fixedDelta && !signingIn) return fixedDelta;
         return elapsed;
     }
 

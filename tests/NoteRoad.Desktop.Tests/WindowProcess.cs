@@ -30,7 +30,10 @@ internal static class WindowProcess
         }
     }
 
-    public static Outcome Run(params string[] args)
+    public static Outcome Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the game with <paramref name="environment"/> added to its environment variables.</summary>
+    public static Outcome Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -38,6 +41,7 @@ internal static class WindowProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach ((string name, string value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(GameDll);
         // Silent virtual audio: the music's clock then follows --fixed-dt, so every screenshot is taken at the same
         // moment of the song (the real device's clock runs on wall time, which a loaded machine stretches).
