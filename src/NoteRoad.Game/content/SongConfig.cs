@@ -43,7 +43,8 @@ public static class SongConfig
         Action<SongData[]> callback, Action<string>? error)
     {
         if (localUrl == null) return;
-        CatalogueChain.Run(loader, localUrl, onlineUrl ?? "", useCacheStep: true, text =>
+        CatalogueChain.Run(loader, localUrl, onlineUrl ?? "", useCacheStep: true,
+            static text => GetSongsData(text, out string fault) == null ? fault : null, text =>
         {
             SongData[]? songs = GetSongsData(text, out string fault);
             if (songs == null) return fault;

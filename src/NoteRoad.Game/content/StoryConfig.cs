@@ -67,7 +67,8 @@ public static class StoryConfig
         Action<List<StoryData>?> callback, Action<string>? error)
     {
         if (localUrl == null) return;
-        CatalogueChain.Run(loader, localUrl, onlineUrl ?? "", useCacheStep: false, text =>
+        CatalogueChain.Run(loader, localUrl, onlineUrl ?? "", useCacheStep: false,
+            static text => GetStoryData2(text) == null ? "it is not a story catalogue" : null, text =>
         {
             callback(GetStoryData2(text));
             return null;

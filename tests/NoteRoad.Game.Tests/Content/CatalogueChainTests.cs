@@ -12,7 +12,8 @@ public sealed class CatalogueChainTests : IDisposable
         public readonly Dictionary<string, string> answers = new();
         public readonly List<string> asked = new();
 
-        public void GetNewConfig(string url, Action<string> callback, Action<string> error) => Answer("new " + url, callback, error);
+        public void GetNewConfig(string url, Action<string> callback, Action<string> error, Func<string, string?>? accept = null) =>
+            Answer("new " + url, callback, error);
         public void GetConfigData(string url, Action<string> callback, Action<string> error) => Answer("data " + url, callback, error);
         public void GetConfigDataFromLocalPath(string url, Action<string> callback, Action<string> error) =>
             Answer("cache " + url, callback, error);
