@@ -92,12 +92,13 @@ public sealed class CipherTests : IDisposable
     }
 
     [Fact]
-    public void A_chart_enciphered_with_another_pass_phrase_passes_through_and_then_fails_to_parse()
+    public void A_chart_enciphered_with_another_pass_phrase_passes_through_and_fails_saying_why()
     {
         string other = EncipherByHand("{\"bpm\":7}"u8.ToArray(), passPhrase: "another 32-byte pass phrase 0123");
 
         Assert.Equal(other, ChartText.GetJsonData(other));
         Assert.False(ChartText.TryRead(other, ChartCheck.DefaultLineNames, out _, out string error));
-        Assert.Contains("not valid chart JSON", error);
+        Assert.StartsWith("The chart does not decipher: ", error);   // not a JSON error about the cipher text
+        Assert.DoesNotContain("JSON", error);
     }
 }
