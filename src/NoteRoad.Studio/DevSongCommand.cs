@@ -37,7 +37,7 @@ public static class DevSongCommand
             using (FileStream file = File.Create(wave)) SynthWave.Write(mix, file);
 
             // Encode beside the target, then rename, so a failed run never leaves half an MP3 in place.
-            string partial = mp3 + ".tmp";
+            string partial = NoteRoad.Engine.AtomicFile.TemporaryPath(mp3);
             if (!DevSongEncoder.TryEncode(wave, partial, out string error))
             {
                 File.Delete(partial);
@@ -72,16 +72,5 @@ public static class DevSongCommand
     }
 
     /// <summary>Write a temporary file beside the target, flush it, then rename it over the target.</summary>
-    static void WriteAtomically(string path, string text)
-    {
-        string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
-        {
-            writer.Write(text);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
-    }
+    static void WriteAtomically(string path, string text) => FileOutput.WriteAllText(path, text);
 }

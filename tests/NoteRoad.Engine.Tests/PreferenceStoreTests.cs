@@ -142,22 +142,29 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_killed_save_is_ignored_and_replaced()
+    public void A_temporary_file_left_by_a_killed_save_is_ignored_and_swept_at_start()
     {
         using var folder = new StorageTestFolder();
         string file = folder.Combine("prefs.json");
         PreferenceFile store = PreferenceFile.Load(file);
         store.SetString("name", "old");
         store.Save();
-        File.WriteAllText(file + ".tmp", "{ \"string\": { \"name\": \"ne"); // half of a newer save
+        // Halves of newer saves, in the names this version and earlier ones used.
+        string[] leftovers = [file + ".tmp", file + ".4711.0badf00d.tmp", file + "." + Guid.NewGuid().ToString("N") + ".tmp"];
+        foreach (string leftover in leftovers) File.WriteAllText(leftover, "{ \"string\": { \"name\": \"ne");
+        File.WriteAllText(folder.Combine("notes.tmp"), "not a save's");
 
         PreferenceFile reopened = PreferenceFile.Load(file);
         Assert.Equal("old", reopened.GetString("name"));
         reopened.SetString("name", "new");
         Assert.True(reopened.Save());
-
         Assert.Equal("new", PreferenceFile.Load(file).GetString("name"));
-        Assert.False(File.Exists(file + ".tmp"));
+
+        // Start-up sweeps them once it holds the data folder, when no other process can be saving there.
+        Assert.Equal(3, AtomicFile.RemoveLeftovers(folder.path));
+        Assert.All(leftovers, leftover => Assert.False(File.Exists(leftover)));
+        Assert.True(File.Exists(folder.Combine("notes.tmp")));
+        Assert.Equal(["notes.tmp", "prefs.json"], Directory.GetFiles(folder.path).Select(Path.GetFileName).Order());
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class LameEncoder : IAudioEncoder
 
     public bool TryEncode(SynthBuffer mix, string path, out string error)
     {
-        string wave = path + ".wav.tmp", partial = path + ".tmp";
+        string partial = NoteRoad.Engine.AtomicFile.TemporaryPath(path), wave = partial + ".wav";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

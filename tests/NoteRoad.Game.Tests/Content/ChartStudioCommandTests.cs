@@ -39,6 +39,9 @@ public sealed class ChartStudioCommandTests : IDisposable
             "Event channel \"ThemeID\": event 2 at 2.5 s comes after one at 4 s"
         },
         { "{\"bpm\": 120, \"channels\": [", "not valid chart JSON" },
+        { "{\"channels\":[{\"channelName\":\"line1\",\"notes\":[{\"time\":1},{\"time\":1e39}]}]}", "note 2: its time Infinity s" },
+        { ChartJson.ToJson(Chart(Channel("line1", Note(-2f)))), "Every playable note lies before the start" },
+        { "bm90IGEgY2hhcnQgYXQgYWxsLCBqdXN0IHNvbWUgd29yZHM=", "does not decipher" },
     };
 
     [Theory]
@@ -62,6 +65,19 @@ public sealed class ChartStudioCommandTests : IDisposable
     }
 
     [Fact]
+    public void Check_with_the_audio_names_a_note_past_its_end()
+    {
+        string audio = Path.Combine(AppContext.BaseDirectory, "Content", "Audio", "melody.mp3");   // four seconds
+        string late = Write("late.json", ChartJson.ToJson(Chart(Channel("line1", Note(1f), Note(60f)))));
+        string near = Write("near.json", ChartJson.ToJson(Chart(Channel("line1", Note(1f), Note(6f)))));
+
+        Assert.Equal(1, Run("check", late, "--audio", audio));
+        Assert.Contains("note 2 at 60 s ends at 60 s, past the end of the song's audio", errors.ToString());
+        Assert.Equal(0, Run("check", near, "--audio", audio));
+        Assert.Equal(0, Run("check", late));   // without the audio its end is not known
+    }
+
+    [Fact]
     public void Encrypt_refuses_text_the_game_could_not_read_back()
     {
         string escaped = Write("escaped.json", "{\"bpm\":1,\"levelData\":[{\"paramName\":\"a\\\"b\",\"paramValue\":\"\"}]}");
@@ -80,6 +96,10 @@ public sealed class ChartStudioCommandTests : IDisposable
     [InlineData("check", "song.json", "--colour", "red")]   // no such option
     [InlineData("encrypt", "song.json", "--iv", "00ff")]    // an IV that is not 16 bytes
     [InlineData("encrypt", "song.json", "--out", "song.json")]   // would overwrite its own input
+    [InlineData("encrypt", "song.json", "--out", "")]       // an empty output name
+    [InlineData("decrypt", "song.json", "--out", "")]
+    [InlineData("check", "/dev/zero")]                      // endless, not a file
+    [InlineData("check", "song.json", "--audio", "missing.mp3")]
     public void Usage_faults_exit_with_2(params string[] args)
     {
         Write("song.json", ChartJson.ToJson(Playable(4)));
