@@ -15,12 +15,16 @@ internal sealed class DesktopApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    /// <summary>Another running game holds the data folder; this one left it alone.</summary>
+    public const int ExitFolderInUse = 3;
 
     readonly DesktopOptions options;
     volatile bool interrupted;
     /// <summary>The play the command line started (--song, --chart), when it started one.</summary>
     PlayOptionsLauncher? play;
     RaylibWindow? openWindow;
+    /// <summary>Held while this run keeps its profile in the data folder.</summary>
+    InstanceLock? folderLock;
 
     public DesktopApp(DesktopOptions options) { this.options = options; }
 
@@ -30,7 +34,11 @@ internal sealed class DesktopApp
     public int Run()
     {
         GameEngine.Initialize();
-        ConfigureFoldersAndSettings();
+        if (!ConfigureFoldersAndSettings(out string inUse))
+        {
+            Console.Error.WriteLine($"NoteRoad: {inUse}");
+            return ExitFolderInUse;
+        }
         Console.CancelKeyPress += OnCancel;
         try
         {
@@ -40,6 +48,7 @@ internal sealed class DesktopApp
         {
             Console.CancelKeyPress -= OnCancel;
             PreferenceStore.Save(); // whatever the run changed and has not saved yet
+            folderLock?.Dispose();
         }
     }
 
@@ -96,14 +105,24 @@ internal sealed class DesktopApp
         }
     }
 
-    void ConfigureFoldersAndSettings()
+    /// <summary>False, with the reason, when another running game holds the data folder: then nothing in it is touched.</summary>
+    bool ConfigureFoldersAndSettings(out string inUse)
     {
+        inUse = "";
         if (options.dataDirectory != null) Folders.writableDataPath = options.dataDirectory;
-        Settings.Load(options.settingsPath);
         foreach ((string key, string value) in options.settingOverrides) Settings.Override(key, value);
+        Settings.Load(options.settingsPath);
         // The player's profile lives in the writable folder. A headless run without --data-dir (checks, scripted
         // plays) keeps it in memory, so it never spends the lives of the player's own profile.
-        if (!options.headless || options.dataDirectory != null) PreferenceStore.OpenDefault();
+        if (options.headless && options.dataDirectory == null) return true;
+        string folder = Folders.writableDataPath;
+        folderLock = InstanceLock.TryAcquire(folder, out inUse);
+        if (folderLock == null) return false;
+        // Holding the folder, no other program can be saving in it: what temporaries are there, a kill left.
+        int swept = AtomicFile.RemoveLeftovers(folder) + AtomicFile.RemoveLeftovers(Path.Combine(folder, "DownloadSongCache"));
+        if (swept > 0) Log.Info($"Removed {swept} temporary files that an interrupted save left in {folder}.");
+        PreferenceStore.OpenDefault();
+        return true;
     }
 
     /// <summary>Sets the render size from the window's shape and opens the first scene.</summary>

@@ -98,10 +98,9 @@ public sealed class PlayOptionsLauncher
         }
         else
         {
-            try { chartText = File.ReadAllText(options.chartPath!); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            if (!BoundedFile.TryReadAllText(options.chartPath!, ContentLimits.maxChartBytes, out chartText, out string readError))
             {
-                error = $"Cannot read the chart '{options.chartPath}': {e.Message}";
+                error = $"Cannot read the chart '{options.chartPath}': {readError}";
                 return false;
             }
             clip = AudioClip.FromFile(options.audioPath!, out audioError);

@@ -13,6 +13,13 @@ public static class Settings
 {
     public const string FileName = "gamesettings.json";
 
+    /// <summary>
+    /// The setting bounding a settings file's size; only a command-line override of it counts, as the files are
+    /// read under the bound it sets.
+    /// </summary>
+    public const string MaxFileBytesSetting = "maxSettingsBytes";
+    public const int DefaultMaxFileBytes = 1024 * 1024;
+
     static readonly JsonDocumentOptions fileOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly Dictionary<string, JsonElement> fromFiles = new(StringComparer.Ordinal);
     static readonly Dictionary<string, JsonElement> overrides = new(StringComparer.Ordinal);
@@ -151,7 +158,11 @@ public static class Settings
         }
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            if (!BoundedFile.TryReadAllBytes(path, maxFileBytes, out byte[] bytes, out string readError))
+            {
+                Log.Warning($"The settings file {path} is ignored: {readError}");
+                return;
+            }
             using JsonDocument document = JsonDocument.Parse(TextDecoding.Decode(bytes), fileOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -170,6 +181,10 @@ public static class Settings
             Log.Warning($"Could not read the settings file {path}: {e.Message}");
         }
     }
+
+    static long maxFileBytes =>
+        overrides.TryGetValue(MaxFileBytesSetting, out JsonElement value) && value.ValueKind == JsonValueKind.Number &&
+        value.TryGetInt64(out long bytes) && bytes > 0 ? bytes : DefaultMaxFileBytes;
 
     static JsonElement ParseOverride(string value)
     {
