@@ -272,7 +272,7 @@ public sealed class PreferenceFile
         }
         catch (JsonException e)
         {
-            return "not valid JSON: " + e.Message;
+            return "not valid JSON: " + JsonFaults.Describe(e);
         }
         using (document)
         {

@@ -174,7 +174,7 @@ public static class Settings
         }
         catch (JsonException e)
         {
-            Log.Warning($"The settings file {path} is not valid JSON ({e.Message}); it is ignored");
+            Log.Warning($"The settings file {path} is not valid JSON ({JsonFaults.Describe(e)}); it is ignored");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

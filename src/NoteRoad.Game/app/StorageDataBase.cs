@@ -1,3 +1,4 @@
+using NoteRoad.Engine;
 using System.Text.Json;
 
 namespace NoteRoad.App;
@@ -35,7 +36,7 @@ public abstract class StorageDataBase<T> where T : StorageDataBase<T>, new()
         }
         catch (JsonException e)
         {
-            error = "not valid JSON: " + e.Message;
+            error = "not valid JSON: " + JsonFaults.Describe(e);
             return null;
         }
         using (document)
