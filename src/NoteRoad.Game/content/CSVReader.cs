@@ -21,14 +21,40 @@ public static class CSVReader
     /// </summary>
     public static string?[,] SplitCsvGrid(string csvText)
     {
+        Scan(csvText, out List<string> cells, out List<int> rowEnds, out int width);
+        return Build(cells, rowEnds, width);
+    }
+
+    /// <summary>
+    /// As <see cref="SplitCsvGrid"/>, refusing a grid of more than <paramref name="maxCells"/> cells: one long
+    /// line and many short ones make a grid of their product, which a few megabytes of text can push past any
+    /// memory.
+    /// </summary>
+    public static bool TrySplitCsvGrid(string csvText, long maxCells, out string?[,] grid, out string error)
+    {
+        Scan(csvText, out List<string> cells, out List<int> rowEnds, out int width);
+        long size = (width + 1L) * (rowEnds.Count + 1L);
+        if (size > maxCells)
+        {
+            grid = new string?[0, 0];
+            error = $"The catalogue is {width} columns by {rowEnds.Count} lines, more than the {maxCells} cells a catalogue may hold.";
+            return false;
+        }
+        grid = Build(cells, rowEnds, width);
+        error = "";
+        return true;
+    }
+
+    static void Scan(string csvText, out List<string> cells, out List<int> rowEnds, out int width)
+    {
         ReadOnlySpan<char> text = csvText;
         // Lines end at CR LF when the text has one; otherwise at LF.
         bool crlf = text.IndexOf("\r\n", StringComparison.Ordinal) >= 0;
         int breakLength = crlf ? 2 : 1;
 
-        var cells = new List<string>();
-        var rowEnds = new List<int>(); // where each kept line's fields end in cells
-        int width = 0;
+        cells = new List<string>();
+        rowEnds = new List<int>(); // where each kept line's fields end in cells
+        width = 0;
         for (int start = 0; ;)
         {
             ReadOnlySpan<char> rest = text[start..];
@@ -44,7 +70,10 @@ public static class CSVReader
             if (length < 0) break;
             start += length + breakLength;
         }
+    }
 
+    static string?[,] Build(List<string> cells, List<int> rowEnds, int width)
+    {
         var grid = new string?[width + 1, rowEnds.Count + 1];
         for (int y = 0, first = 0; y < rowEnds.Count; first = rowEnds[y], y++)
             for (int i = first; i < rowEnds[y]; i++) grid[i - first, y] = cells[i];

@@ -13,6 +13,7 @@ public static class ContentLimits
     public const string MaxChartBytesSetting = "maxChartBytes";
     public const string MaxAudioBytesSetting = "maxAudioBytes";
     public const string MaxImageBytesSetting = "maxImageBytes";
+    public const string MaxCatalogueCellsSetting = "maxCatalogueCells";
     public const string DownloadDeadlineSetting = "downloadDeadlineSeconds";
     public const string DownloadMinRateSetting = "downloadMinBytesPerSecond";
     public const string DownloadRateWindowSetting = "downloadRateWindowSeconds";
@@ -22,6 +23,8 @@ public static class ContentLimits
     public const int DefaultMaxChartBytes = 8 * 1024 * 1024;
     public const int DefaultMaxAudioBytes = 100 * 1024 * 1024;
     public const int DefaultMaxImageBytes = 32 * 1024 * 1024;
+    /// <summary>Columns by lines of a catalogue's grid: 100,000 songs of 40 columns.</summary>
+    public const int DefaultMaxCatalogueCells = 4_000_000;
     public const float DefaultDownloadDeadlineSeconds = 300f;
     public const float DefaultDownloadMinBytesPerSecond = 1024f;
     public const float DefaultDownloadRateWindowSeconds = 15f;
@@ -31,6 +34,7 @@ public static class ContentLimits
     public static long maxChartBytes => Positive(MaxChartBytesSetting, DefaultMaxChartBytes);
     public static long maxAudioBytes => Positive(MaxAudioBytesSetting, DefaultMaxAudioBytes);
     public static long maxImageBytes => Positive(MaxImageBytesSetting, DefaultMaxImageBytes);
+    public static long maxCatalogueCells => Positive(MaxCatalogueCellsSetting, DefaultMaxCatalogueCells);
 
     /// <summary>Seconds a whole download (every attempt together) may take.</summary>
     public static float downloadDeadlineSeconds => PositiveFloat(DownloadDeadlineSetting, DefaultDownloadDeadlineSeconds);

@@ -85,5 +85,5 @@ public static class SongConfig
     static string IntFault(string header, int record, string? cell) =>
         cell == null
             ? $"Row {record + 1} of the song catalogue has no '{header}' cell."
-            : $"Row {record + 1} of the song catalogue has '{cell}' as '{header}', which is not a whole number.";
+            : $"Row {record + 1} of the song catalogue has '{CatalogueGrid.Shown(cell)}' as '{header}', which is not a whole number.";
 }
