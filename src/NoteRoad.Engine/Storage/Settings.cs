@@ -24,6 +24,8 @@ public static class Settings
     static readonly Dictionary<string, JsonElement> fromFiles = new(StringComparer.Ordinal);
     static readonly Dictionary<string, JsonElement> overrides = new(StringComparer.Ordinal);
     static readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    // Keys whose values are secrets: a warning about them never shows the value.
+    static readonly HashSet<string> secretKeys = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Reads the file layers again (packaged, writable folder, then <paramref name="explicitFile"/> when given).
@@ -62,6 +64,16 @@ public static class Settings
     public static IEnumerable<string> keys => fromFiles.Keys.Union(overrides.Keys);
 
     public static bool HasKey(string key) => TryGet(key, out _);
+
+    /// <summary>
+    /// As <see cref="GetString"/>, for a secret (a pass phrase, a key): a warning about a wrongly typed value names
+    /// the key and the kind of value, never the value.
+    /// </summary>
+    public static string GetSecretString(string key, string defaultValue = "")
+    {
+        lock (secretKeys) secretKeys.Add(key);
+        return GetString(key, defaultValue);
+    }
 
     /// <summary>A text; a number or bool is given as its JSON text. <paramref name="defaultValue"/> when absent or null.</summary>
     public static string GetString(string key, string defaultValue = "")
@@ -144,8 +156,12 @@ public static class Settings
 
     static T WrongType<T>(string key, JsonElement value, string expected, T defaultValue)
     {
+        bool secret;
+        lock (secretKeys) secret = secretKeys.Contains(key);
         if (warnedKeys.Add(key))
-            Log.Warning($"The setting \"{key}\" should be {expected} but is {value.GetRawText()}; using {defaultValue}");
+            Log.Warning(secret
+                ? $"The setting \"{key}\" should be {expected} but is a JSON {value.ValueKind.ToString().ToLowerInvariant()} (not shown: it is a secret); using the default"
+                : $"The setting \"{key}\" should be {expected} but is {value.GetRawText()}; using {defaultValue}");
         return defaultValue;
     }
 

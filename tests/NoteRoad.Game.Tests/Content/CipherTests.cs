@@ -101,4 +101,18 @@ public sealed class CipherTests : IDisposable
         Assert.StartsWith("The chart does not decipher: ", error);   // not a JSON error about the cipher text
         Assert.DoesNotContain("JSON", error);
     }
+
+    [Theory]
+    [InlineData("[\"Qm7vLx2Pw9Rt4Hn8Jc5Zb1Kd6Fy3Ge0A\"]")]   // the phrase put in a list by mistake
+    [InlineData("{\"phrase\":\"Qm7vLx2Pw9Rt4Hn8Jc5Zb1Kd6Fy3Ge0A\"}")]
+    public void A_wrongly_typed_pass_phrase_is_warned_of_without_being_shown(string value)
+    {
+        Settings.Override(ChartPassPhrase.SettingKey, value);
+
+        Assert.Equal("", ChartPassPhrase.Get());
+
+        string[] logged = world.log.Select(l => l.text).ToArray();
+        Assert.Contains(logged, t => t.Contains($"\"{ChartPassPhrase.SettingKey}\"") && t.Contains("not shown"));
+        Assert.DoesNotContain(logged, t => t.Contains("Qm7vLx2Pw9Rt4Hn8"));
+    }
 }
