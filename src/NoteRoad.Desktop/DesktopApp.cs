@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 using NoteRoad.Desktop.Demo;
 using NoteRoad.Engine;
@@ -17,6 +18,8 @@ internal sealed class DesktopApp
     public const int ExitUsage = 2;
     /// <summary>Another running game holds the data folder; this one left it alone.</summary>
     public const int ExitFolderInUse = 3;
+    /// <summary>The frame rate of a headless run in real time.</summary>
+    const int HeadlessFramesPerSecond = 60;
 
     readonly DesktopOptions options;
     volatile bool interrupted;
@@ -40,6 +43,10 @@ internal sealed class DesktopApp
             return ExitFolderInUse;
         }
         Console.CancelKeyPress += OnCancel;
+        // A stop asked by the system (kill's default signal, a closed terminal) ends the run as Ctrl+C does: the
+        // loop stops, the report and the profile are written.
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal);
         try
         {
             return options.headless ? RunHeadless() : RunWindowed();
@@ -59,7 +66,13 @@ internal sealed class DesktopApp
         Screen.displayHeight = options.windowHeight;
         if (!StartGame()) return ExitFailure;
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; !Done(frame); frame++) GameEngine.Tick(NextDelta(clock));
+        // In real time the frames are paced as a display would pace them; with a fixed step they run flat out.
+        FramePacer? pacer = options.fixedDeltaTime == null ? new FramePacer(HeadlessFramesPerSecond) : null;
+        for (int frame = 0; !Done(frame); frame++)
+        {
+            GameEngine.Tick(NextDelta(clock));
+            pacer?.WaitForNextFrame();
+        }
         return StopPlay(ExitOk);
     }
 
@@ -206,6 +219,13 @@ internal sealed class DesktopApp
             return ExitFailure;
         }
         return ExitOk;
+    }
+
+    void OnStopSignal(PosixSignalContext context)
+    {
+        if (interrupted) return; // a second one ends the process at once
+        context.Cancel = true;
+        interrupted = true;
     }
 
     void OnCancel(object? sender, ConsoleCancelEventArgs e)
