@@ -43,15 +43,11 @@ public static class SongConfig
         Action<SongData[]> callback, Action<string>? error)
     {
         if (localUrl == null) return;
-        CatalogueChain.Run(loader, localUrl, onlineUrl ?? "", useCacheStep: true,
-            static text => GetSongsData(text, out string fault) == null ? fault : null, text =>
-        {
-            SongData[]? songs = GetSongsData(text, out string fault);
-            if (songs == null) return fault;
-            callback(songs);
-            return null;
-        }, error);
+        CatalogueChain.Run<SongData[]>(loader, localUrl, onlineUrl ?? "", useCacheStep: true,
+            static text => new(GetSongsData(text, out string fault), NullWhenEmpty(fault)), songs => callback(songs!), error);
     }
+
+    static string? NullWhenEmpty(string fault) => fault.Length == 0 ? null : fault;
 
     static string? ReadColumn(string header, string?[,] grid, int x, SongData[] records)
     {
