@@ -37,7 +37,8 @@ public sealed class DownloadFileUtil : Singleton<DownloadFileUtil>
             return;
         }
         if (secondTimeout < 0) secondTimeout = 1;
-        double deadline = limits.deadlineSeconds > 0 ? Time.realtimeSinceStartup + limits.deadlineSeconds : double.PositiveInfinity;
+        // Wall-clock seconds, not the engine's clock: a run with a fixed frame step may run far faster than real time.
+        double deadline = limits.deadlineSeconds > 0 ? WallSeconds() + limits.deadlineSeconds : double.PositiveInfinity;
         StartRoutine(Attempt(url, resultCallback, processCallback, secondTimeout, isCacheWWW, maxRetry, 0, wait, limits, deadline));
     }
 
@@ -56,6 +57,8 @@ public sealed class DownloadFileUtil : Singleton<DownloadFileUtil>
         else
             resultCallback(null);
     }
+
+    static double WallSeconds() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
 
     IEnumerator Attempt(string url, Action<WebRequest?> resultCallback, Action<float>? processCallback,
         float secondTimeout, bool isCacheWWW, int maxRetry, int retryCount, float wait, WebLimits limits, double deadline)
@@ -78,7 +81,7 @@ public sealed class DownloadFileUtil : Singleton<DownloadFileUtil>
         else
         {
             // Each attempt gets what is left of the download's one deadline; none left ends the download.
-            float left = (float)(deadline - Time.realtimeSinceStartup);
+            float left = (float)(deadline - WallSeconds());
             www = WebRequest.Get(url, limits with { deadlineSeconds = Math.Max(left, 0.001f) });
         }
         float cachePercent = 0f;
