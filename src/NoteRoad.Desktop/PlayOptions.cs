@@ -1,3 +1,4 @@
+using NoteRoad.Engine;
 using System.Text.RegularExpressions;
 
 namespace NoteRoad.Desktop;
@@ -101,6 +102,7 @@ public sealed partial class PlayOptions
         if (string.IsNullOrWhiteSpace(text)) return "--report needs a file name.";
         string full = Path.GetFullPath(text);
         if (Directory.Exists(full)) return $"--report: '{text}' is a folder; give a file name.";
+        if (AtomicFile.Unreplaceable(full) is string refusal) return $"--report: '{text}' cannot be replaced: {refusal}.";
         string? folder = Path.GetDirectoryName(full);
         if (folder != null && !Directory.Exists(folder)) return $"--report: the folder '{folder}' does not exist.";
         o.reportPath = full;

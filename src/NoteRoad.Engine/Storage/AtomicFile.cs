@@ -17,16 +17,29 @@ public static class AtomicFile
         $"{path}.{Environment.ProcessId}.{Random.Shared.Next():x8}{TemporarySuffix}";
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; null on success, else what went wrong.</summary>
-    public static string? Write(string path, ReadOnlySpan<byte> bytes)
+    public static string? Write(string path, ReadOnlySpan<byte> bytes) =>
+        TryWrite(path, bytes, createFolder: true, out string reason)
+            ? null
+            : $"Could not write {(path.Length == 0 ? "an empty path" : path)}: {reason}";
+
+    /// <summary>
+    /// As <see cref="Write"/>; false with the bare <paramref name="reason"/> (one line) when it fails. With
+    /// <paramref name="createFolder"/> false, a missing folder is a failure rather than made.
+    /// </summary>
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, bool createFolder, out string reason)
     {
         string? temporary = null;
         try
         {
             string full = Path.GetFullPath(path);
             string? refusal = Unreplaceable(full);
-            if (refusal != null) return $"Could not write {full}: {refusal}";
+            if (refusal != null)
+            {
+                reason = refusal;
+                return false;
+            }
             string? folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder) && createFolder) Directory.CreateDirectory(folder);
             temporary = TemporaryPath(full);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
@@ -34,12 +47,14 @@ public static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, full, overwrite: true);
-            return null;
+            reason = "";
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             if (temporary != null) TryDelete(temporary); // a failed save leaves nothing behind but the untouched old file
-            return $"Could not write {(path.Length == 0 ? "an empty path" : path)}: {e.Message}";
+            reason = e.Message.Replace('\n', ' ').Replace("\r", "");
+            return false;
         }
     }
 
