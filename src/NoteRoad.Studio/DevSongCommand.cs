@@ -44,6 +44,12 @@ public static class DevSongCommand
                 errors.WriteLine(error);
                 return Failed;
             }
+            if (NoteRoad.Engine.AtomicFile.Unreplaceable(Path.GetFullPath(mp3)) is string refusal)
+            {
+                File.Delete(partial);
+                errors.WriteLine($"Cannot write {mp3}: {refusal}");
+                return Failed;
+            }
             File.Move(partial, mp3, overwrite: true);
 
             if (!DevSongChartText.TryMake(DevSongChart.ToJson(), out string text, out error))

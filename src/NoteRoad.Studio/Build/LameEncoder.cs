@@ -65,6 +65,11 @@ public sealed class LameEncoder : IAudioEncoder
                 error = $"{Program} failed with exit code {process.ExitCode} on {path}: {messages.Trim()}";
                 return false;
             }
+            if (NoteRoad.Engine.AtomicFile.Unreplaceable(Path.GetFullPath(path)) is string refusal)
+            {
+                error = $"Cannot write {path}: {refusal}";
+                return false;
+            }
             File.Move(partial, path, overwrite: true);
             error = "";
             return true;
