@@ -128,6 +128,11 @@ public class PreferenceStoreTests
         Assert.Equal(content, File.ReadAllText(file));
         Assert.Equal(content, File.ReadAllText(file + ".broken"));
         Assert.Contains(folder.Warnings, w => w.Contains(warning) && w.Contains("dropped") && w.Contains(file + ".broken"));
+
+        // Saved once, the file holds what was kept; the next start finds nothing to drop and copies nothing more.
+        Assert.True(store.Save());
+        PreferenceFile.Load(file);
+        Assert.Equal([file + ".broken"], Directory.GetFiles(folder.path, "prefs.json.broken*"));
     }
 
     [Theory]

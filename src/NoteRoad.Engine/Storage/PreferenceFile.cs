@@ -170,6 +170,8 @@ public sealed class PreferenceFile
         if (problem == null)
         {
             string? copy = dropped.Count > 0 ? KeepCopyOfDropped(filePath, dropped) : null;
+            // The next save writes the file without what was dropped, so the copy is made once, not every start.
+            if (dropped.Count > 0) dirty = true;
             MergeSetAside(written, copy);
             return;
         }
