@@ -11,6 +11,8 @@ namespace NoteRoad.Engine;
 internal static class WebTransfer
 {
     const int ChunkSize = 64 * 1024;
+    /// <summary>The largest body of a request whose <see cref="WebLimits"/> set none.</summary>
+    public const long DefaultMaxBytes = 1024L * 1024 * 1024;
     // Bodies announced up to this size get a buffer of exactly their size.
     const long PreallocateLimit = 256L * 1024 * 1024;
 
@@ -88,7 +90,8 @@ internal static class WebTransfer
     static async Task<(byte[]? body, string? error)> ReadBody(WebRequest request, Stream stream, long? announced, CancellationToken token)
     {
         WebLimits limits = request.limits;
-        long maxBytes = limits.maxBytes > 0 ? limits.maxBytes : long.MaxValue;
+        // A request given no bound still has one: no body the game reads comes near it, and memory is not endless.
+        long maxBytes = limits.maxBytes > 0 ? limits.maxBytes : DefaultMaxBytes;
         if (announced > maxBytes)
             throw new LimitExceeded($"The download announces {announced} bytes, more than the limit of {maxBytes} bytes");
         using var buffer = announced is > 0 and <= PreallocateLimit ? new MemoryStream((int)announced.Value) : new MemoryStream();
