@@ -1,5 +1,6 @@
 using NoteRoad.Engine;
 using System.Globalization;
+using NoteRoad.Play;
 
 namespace NoteRoad.Desktop;
 

@@ -4,13 +4,16 @@ using NoteRoad.App;
 using NoteRoad.Content;
 using NoteRoad.Engine;
 using NoteRoad.Game.Tests.Content;
+using NoteRoad.Play;
+using ReplayData = NoteRoad.Play.Replay;
 using Xunit.Abstractions;
 
 namespace NoteRoad.Game.Tests.Fuzz;
 
 /// <summary>
 /// The readers of what comes from outside, fed generated and mutated inputs: the catalogue reader, the chart
-/// reader with its decipher, the preference file and the profile. Each gives a value or a one-line error.
+/// reader with its decipher, the preference file, the profile and the replay reader. Each gives a value or a
+/// one-line error.
 /// </summary>
 [Trait("Category", "Fuzz")]
 public sealed class ReaderFuzzTests(ITestOutputHelper output) : IDisposable
@@ -69,6 +72,27 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output) : IDisposable
         {
             UserData? read = UserData.FromJSonString(text, out string error);
             return read == null ? error : null;
+        }, CaseBytes, output.WriteLine, Shown);
+    }
+
+    [Fact]
+    public void Replay_texts()
+    {
+        var events = new List<ReplayEvent> { new(1.995, 0, true), new(2.1, 0, false), new(2.5, 3, true), new(2.5, 2, false) };
+        Gen<string> texts = Gen.OneOf(FuzzCase.Mutations(ReplayFile.ToJson(new ReplayData("test", events))),
+            Gen.String[Gen.Char["{}[]\":,0123456789.e-truefalsnoteroad "], 0, 160]);
+
+        FuzzCase.Run("replay reader", texts, text =>
+        {
+            if (!ReplayFile.TryRead(text, out ReplayData replay, out string error)) return error;
+            // A replay that reads keeps its promises: lanes on the road, times in order.
+            for (int i = 0; i < replay.events.Count; i++)
+            {
+                ReplayEvent e = replay.events[i];
+                if (e.lane < 0 || e.lane >= ReplayData.LaneCount || !double.IsFinite(e.time) || i > 0 && e.time < replay.events[i - 1].time)
+                    throw new FuzzCase.BadValue($"event {i} of a replay that read is {e}");
+            }
+            return null;
         }, CaseBytes, output.WriteLine, Shown);
     }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using NoteRoad.Desktop;
+using NoteRoad.Play;
 using NoteRoad.Engine;
 
 namespace NoteRoad.Game.Tests.Report;
