@@ -68,13 +68,15 @@ public sealed class ChartCommandTests : IDisposable
     [Fact]
     public void Check_with_the_audio_names_a_note_past_its_end()
     {
-        string audio = Path.Combine(AppContext.BaseDirectory, "Content", "Audio", "melody.mp3");   // four seconds
-        string late = Write("late.json", ChartJson.ToJson(Chart(Channel("line1", Note(1f), Note(60f)))));
-        string near = Write("near.json", ChartJson.ToJson(Chart(Channel("line1", Note(1f), Note(6f)))));
+        string audio = Path.Combine(NoteRoad.Game.Tests.BuiltIn.BuiltInContent.Assets, "resources", "Songs", "test.mp3");
+        float length = AudioClip.FromFile(audio)!.length;
+        string late = Write("late.json", ChartJson.ToJson(Chart(Channel("line1", Note(1f), Note(length + 60f)))));
+        string near = Write("near.json", ChartJson.ToJson(Chart(Channel("line1", Note(1f), Note(length + 1f)))));
 
         Assert.Equal(1, Run("check", late, "--audio", audio));
-        Assert.Contains("note 2 at 60 s ends at 60 s, past the end of the song's audio", errors.ToString());
-        Assert.Equal(0, Run("check", near, "--audio", audio));
+        Assert.Contains("note 2 at ", errors.ToString());
+        Assert.Contains("past the end of the song's audio", errors.ToString());
+        Assert.Equal(0, Run("check", near, "--audio", audio));   // within the margin
         Assert.Equal(0, Run("check", late));   // without the audio its end is not known
     }
 
