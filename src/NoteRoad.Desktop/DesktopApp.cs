@@ -20,6 +20,8 @@ internal sealed class DesktopApp
     volatile bool interrupted;
     /// <summary>The play the command line started (--song, --chart), when it started one.</summary>
     PlayOptionsLauncher? play;
+    /// <summary>Without a play of its own the game opens home; this follows the plays started there (--report).</summary>
+    ShellPlays? shellPlays;
     RaylibWindow? openWindow;
 
     public DesktopApp(DesktopOptions options) { this.options = options; }
@@ -39,6 +41,7 @@ internal sealed class DesktopApp
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+            NoteRoad.App.GameManager.InstanceIfAny?.SaveUserData(); // the profile as it stands when the game quits
             PreferenceStore.Save(); // whatever the run changed and has not saved yet
         }
     }
@@ -50,7 +53,13 @@ internal sealed class DesktopApp
         Screen.displayHeight = options.windowHeight;
         if (!StartGame()) return ExitFailure;
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; !Done(frame); frame++) GameEngine.Tick(NextDelta(clock));
+        for (int frame = 0; !Done(frame); frame++)
+        {
+            // With a fixed step a headless run repeats exactly: file reads and downloads take the same frames however
+            // fast the machine is (a stalled one still lets frames go on, a second at a time).
+            if (options.fixedDeltaTime != null) MainThread.WaitForPendingWork(TimeSpan.FromSeconds(1));
+            GameEngine.Tick(NextDelta(clock));
+        }
         return StopPlay(ExitOk);
     }
 
@@ -84,6 +93,7 @@ internal sealed class DesktopApp
             int frame = 0;
             while (!Done(frame) && !window.shouldClose)
             {
+                if (options.fixedDeltaTime != null) MainThread.WaitForPendingWork(TimeSpan.FromSeconds(1));
                 GameEngine.Tick(NextDelta(clock));
                 frame++;
                 if (options.resize is (int w, int h) && frame == DesktopOptions.ResizeFrame) window.Resize(w, h);
@@ -113,6 +123,7 @@ internal sealed class DesktopApp
         Screen.SetResolution(width, height);
         UICanvas.Install();
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
+        if (options.keys.Count > 0) Input.AddKeyboardSource(new ScriptedKeys(options.keys));
         KeyboardLanesSetup.Install();
         NoteRoad.App.AudioManager.Instance.LoadPackagedSounds();
         if (options.demo)
@@ -121,10 +132,10 @@ internal sealed class DesktopApp
             SceneManager.LoadScene(DemoScene.Name);
             return true;
         }
-        // Until the home screen exists, a launch with no song chosen plays the catalogue's first song, as a first
-        // launch of the game does.
-        if (!options.play.startsPlay) options.play.firstCatalogueSong = true;
-        return StartPlay();
+        if (options.play.startsPlay) return StartPlay();
+        shellPlays = new ShellPlays(options.play);
+        shellPlays.Start();
+        return true;
     }
 
     // ---- A play started from the command line (--song, --chart --audio, --autoplay, --report).
@@ -141,10 +152,27 @@ internal sealed class DesktopApp
     /// <summary>Ends the started play (its report is written); a report that could not be written fails the run.</summary>
     int StopPlay(int exitCode)
     {
+        exitCode = WriteUiDump(exitCode);
+        if (shellPlays != null)
+        {
+            shellPlays.Stop();
+            if (shellPlays.reportError == null) return exitCode;
+            Console.Error.WriteLine($"NoteRoad: {shellPlays.reportError}");
+            return ExitFailure;
+        }
         if (play == null) return exitCode;
         play.Stop();
         if (play.reportError == null) return exitCode;
         Console.Error.WriteLine($"NoteRoad: {play.reportError}");
+        return ExitFailure;
+    }
+
+    int WriteUiDump(int exitCode)
+    {
+        if (options.uiDumpPath == null) return exitCode;
+        string? error = UiDump.TryWrite(options.uiDumpPath);
+        if (error == null) return exitCode;
+        Console.Error.WriteLine($"NoteRoad: {error}");
         return ExitFailure;
     }
 

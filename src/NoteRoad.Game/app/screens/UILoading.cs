@@ -17,6 +17,9 @@ public sealed class UILoading : UIBase
     public readonly UIElement defaultLoading;
     public readonly UIButton buttonHome;
     public readonly UIText textError;
+    /// <summary>Shown when start-up could not find a catalogue: tries again.</summary>
+    public readonly UIButton buttonRetry;
+    Action? retry;
 
     public UILoading() : base(ScreenNames.UILoading)
     {
@@ -46,6 +49,10 @@ public sealed class UILoading : UIBase
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(320f, 90f));
         buttonHome.onClick.AddListener(OnClickButtonHome);
         buttonHome.SetActive(false);
+        buttonRetry = ScreenWidgets.Button(this, "ButtonRetry", "RETRY", ScreenWidgets.Accent, new Color(0.03f, 0.12f, 0.22f), 40f)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(320f, 90f));
+        buttonRetry.onClick.AddListener(OnClickButtonRetry);
+        buttonRetry.SetActive(false);
         textError.SetActive(false);
     }
 
@@ -65,6 +72,8 @@ public sealed class UILoading : UIBase
     public override void OnActived(object? data)
     {
         buttonHome.SetActive(false);
+        buttonRetry.SetActive(false);
+        retry = null;
         textError.text = "";
         textError.SetActive(false);
     }
@@ -78,6 +87,25 @@ public sealed class UILoading : UIBase
     }
 
     public void ShowHomeButton() => buttonHome.SetActive(true);
+
+    /// <summary>Shows the retry button, which hides itself and the error and runs <paramref name="action"/>.</summary>
+    public void ShowRetryButton(Action action)
+    {
+        retry = action;
+        buttonHome.SetActive(false);
+        buttonRetry.SetActive(true);
+    }
+
+    public void OnClickButtonRetry()
+    {
+        AudioManager.Instance.PlaySFXClickUIButton();
+        Action? action = retry;
+        retry = null;
+        buttonRetry.SetActive(false);
+        textError.text = "";
+        textError.SetActive(false);
+        action?.Invoke();
+    }
 
     public void ShowError(string error)
     {

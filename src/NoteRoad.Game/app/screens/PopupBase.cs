@@ -1,0 +1,47 @@
+using System.Numerics;
+using NoteRoad.Engine;
+using NoteRoad.Engine.UI;
+
+namespace NoteRoad.App;
+
+/// <summary>
+/// A popup: a dimmed backdrop that takes every touch under it and a centred panel. Escape closes it while it is
+/// the front-most popup, except on the frame it opened (that key press may have opened it).
+/// </summary>
+public abstract class PopupBase : UIBase
+{
+    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.22f, 0.97f);
+    public static readonly Color ButtonText = new(0.03f, 0.12f, 0.22f);
+
+    protected readonly UIImage backdrop;
+    protected readonly UIImage panel;
+    int shownFrame = -1;
+
+    protected PopupBase(string name, Vector2 panelSize) : base(name)
+    {
+        backdrop = Add(new UIImage("Backdrop") { color = new Color(0.01f, 0.02f, 0.06f, 0.7f), raycastTarget = true });
+        backdrop.Stretch();
+        panel = Add(new UIImage("Panel") { texture = ScreenArt.Panel, color = PanelColor, raycastTarget = true })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize);
+    }
+
+    /// <summary>True while this popup is the front-most one.</summary>
+    public bool isFrontMost
+    {
+        get
+        {
+            UIManager ui = UIManager.Instance;
+            return activeInHierarchy && ui.currentPopups.Count > 0 && ui.currentPopups.Peek() == name;
+        }
+    }
+
+    public override void OnActived(object? data) => shownFrame = Time.frameCount;
+
+    protected override void Update()
+    {
+        if (Time.frameCount != shownFrame && isFrontMost && Input.GetKeyDown(Key.Escape) && !UICanvas.hasKeyboardFocus) OnEscape();
+    }
+
+    /// <summary>What Escape does: the popup's own close.</summary>
+    protected abstract void OnEscape();
+}
