@@ -56,6 +56,15 @@ public sealed class ShellWorld : IDisposable
         shell.Init();
     }
 
+    /// <summary>A launch by a player who has been here before: the stored profile has had its first launch.</summary>
+    public void LaunchReturning(Action<UserData>? setUp = null) => Launch(shell =>
+    {
+        shell.userData.firstTimePlayGame = false;
+        shell.userData.isfirstSongPlaying = false;
+        setUp?.Invoke(shell.userData);
+        shell.SaveUserData(); // start-up loads the profile again from the store
+    });
+
     public static GameManager shell => GameManager.Instance;
     public static UIManager ui => UIManager.Instance;
     public static UserData profile => GameManager.Instance.userData;
