@@ -20,6 +20,8 @@ public sealed class ShellWorld : IDisposable
     public readonly RecordingShellEvents events = new();
     readonly string writable = Path.Combine(Path.GetTempPath(), "noteroad-shell-" + Guid.NewGuid().ToString("N"));
     readonly Action<LogLevel, string> capture;
+    /// <summary>Settings given to every launch, as <c>--set</c> would.</summary>
+    public readonly Dictionary<string, string> settings = new();
 
     public ShellWorld()
     {
@@ -39,6 +41,7 @@ public sealed class ShellWorld : IDisposable
         Folders.writableDataPath = writable;
         Settings.Reset();
         Settings.Load();
+        foreach ((string key, string value) in settings) Settings.Override(key, value);
         PreferenceStore.OpenDefault();
         AudioBackend.Current = AudioBackend.Virtual;
         Screen.SetResolution(640, 1136);
@@ -79,10 +82,17 @@ public sealed class ShellWorld : IDisposable
 
     public static string Top => Open() is { Count: > 0 } open ? open[^1] : "";
 
+    /// <summary>Runs frames; file reads and downloads finish between frames, so runs repeat exactly.</summary>
     public void Tick(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) GameEngine.Tick(Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            MainThread.WaitForPendingWork(TimeSpan.FromSeconds(5));
+            GameEngine.Tick(Frame);
+        }
     }
+
+    public string writableFolder => writable;
 
     public void RunUntil(Func<bool> condition, int maxFrames = 12000, string what = "the condition")
     {
