@@ -10,7 +10,7 @@ namespace NoteRoad.App;
 /// </summary>
 public abstract class PopupBase : UIBase
 {
-    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.22f, 0.97f);
+    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.22f);
     public static readonly Color ButtonText = new(0.03f, 0.12f, 0.22f);
 
     protected readonly UIImage backdrop;
@@ -21,7 +21,7 @@ public abstract class PopupBase : UIBase
     {
         backdrop = Add(new UIImage("Backdrop") { color = new Color(0.01f, 0.02f, 0.06f, 0.7f), raycastTarget = true });
         backdrop.Stretch();
-        panel = Add(new UIImage("Panel") { texture = ScreenArt.Panel, color = PanelColor, raycastTarget = true })
+        panel = Add(new UIImage("Panel") { texture = ScreenArt.PanelFor(panelSize.X, panelSize.Y), color = PanelColor, raycastTarget = true })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize);
     }
 

@@ -11,7 +11,7 @@ public static class ScreenArt
     const int Samples = 4;
 
     static Texture2D? circle, heart, star, pauseButton, wideButton, bar, topFade, glow, playTriangle;
-    static Texture2D? rowPanel, gear, padlock, ring, disc, pauseBars, panel, searchGlass, cross;
+    static Texture2D? rowPanel, gear, padlock, ring, disc, pauseBars, searchGlass, cross;
 
     /// <summary>A filled disc.</summary>
     public static Texture2D Circle => circle ??= Draw("circle", 128, 128, static (x, y) => x * x + y * y <= 1f);
@@ -95,8 +95,16 @@ public static class ScreenArt
     public static Texture2D PauseBars => pauseBars ??= Draw("pauseBars", 96, 96, static (x, y) =>
         MathF.Abs(y) <= 0.7f && (MathF.Abs(x + 0.35f) <= 0.18f || MathF.Abs(x - 0.35f) <= 0.18f));
 
-    /// <summary>A large rounded panel for popups.</summary>
-    public static Texture2D Panel => panel ??= RoundedRect("panel", 256, 256, 40);
+    static readonly Dictionary<(int, int), Texture2D> panels = new();
+
+    /// <summary>A rounded panel drawn for one size (half the design size, so corners stay round when stretched).</summary>
+    public static Texture2D PanelFor(float width, float height)
+    {
+        var key = ((int)(width / 2f), (int)(height / 2f));
+        if (!panels.TryGetValue(key, out Texture2D? texture))
+            panels[key] = texture = RoundedRect($"panel{key.Item1}x{key.Item2}", key.Item1, key.Item2, 20);
+        return texture;
+    }
 
     /// <summary>A magnifying glass.</summary>
     public static Texture2D SearchGlass => searchGlass ??= Draw("searchGlass", 96, 96, static (x, y) =>

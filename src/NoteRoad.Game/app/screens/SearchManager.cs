@@ -91,13 +91,9 @@ public sealed class SearchManager : UIElement
         buttonClearSearch.SetActive(false);
     }
 
-    /// <summary>Focuses the input and adds what the player typed while the list had the keyboard.</summary>
-    public void StartTyping(IReadOnlyList<char> typed)
-    {
-        inputField.ActivateInputField();
-        var text = new System.Text.StringBuilder(inputField.text);
-        for (int i = 0; i < typed.Count; i++)
-            if (!char.IsControl(typed[i])) text.Append(typed[i]);
-        inputField.text = text.ToString();
-    }
+    /// <summary>
+    /// Focuses the input. Called from the home screen's update, which runs before its children's, so the field
+    /// itself takes this frame's typed text.
+    /// </summary>
+    public void StartTyping() => inputField.ActivateInputField();
 }

@@ -219,7 +219,7 @@ public sealed partial class UIHome
             return;
         }
         IReadOnlyList<char> typed = Input.typedText;
-        if (typed.Count > 0 && HasPrintable(typed)) OpenSearchWith(typed);
+        if (typed.Count > 0 && HasPrintable(typed)) OpenSearchWith();
     }
 
     static bool HasPrintable(IReadOnlyList<char> typed)
@@ -230,7 +230,7 @@ public sealed partial class UIHome
     }
 
     /// <summary>Typing on the home screen: the list scrolls to the search bar and the text goes into it.</summary>
-    void OpenSearchWith(IReadOnlyList<char> typed)
+    void OpenSearchWith()
     {
         if (!searchBar.activeSelf)
         {
@@ -238,7 +238,7 @@ public sealed partial class UIHome
             discMask.Update();
             CheckSearchBar();
         }
-        searchBar.StartTyping(typed);
+        searchBar.StartTyping();
     }
 
     /// <summary>Plays a free song, or opens the story that unlocks a story song.</summary>

@@ -27,37 +27,37 @@ public sealed class UISetting : PopupBase
     public readonly UIButton loginSocialNetwork;
     public readonly UIButton buttonClose;
 
-    public UISetting() : base(ScreenNames.UISETTING, new Vector2(560f, 640f))
+    public UISetting() : base(ScreenNames.UISETTING, new Vector2(560f, 560f))
     {
         ScreenWidgets.Text(panel, "Title", "SETTINGS", 52f, ScreenWidgets.TextColor)
             .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 80f));
 
         ScreenWidgets.Text(panel, "VibrationLabel", "Vibration", 36f, ScreenWidgets.TextColor, TextAlignment.MiddleLeft)
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -170f), new Vector2(300f, 60f));
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -160f), new Vector2(300f, 60f));
         buttonVibration = panel.Add(new UIButton("ButtonVibration") { texture = ScreenArt.WideButton, color = new Color(1f, 1f, 1f, 0.16f) })
-            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-50f, -170f), new Vector2(120f, 56f));
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-50f, -160f), new Vector2(120f, 56f));
         dotVibration = ScreenWidgets.Image(buttonVibration, "Dot", ScreenArt.Circle, KnobOn)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(KnobX, 0f), new Vector2(48f, 48f));
         buttonVibration.onClick.AddListener(ButtonViration);
 
         avatar = ScreenWidgets.Image(panel, "Avatar", ScreenArt.Circle, Color.white)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -290f), new Vector2(110f, 110f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -265f), new Vector2(100f, 100f));
         avatar.preserveAspect = true;
         loginText = ScreenWidgets.Text(panel, "LoginText", "", 32f, ScreenWidgets.TextColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -380f), new Vector2(480f, 50f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -345f), new Vector2(480f, 50f));
         loginAccountProvider = ScreenWidgets.Button(panel, "LoginAccountProvider", "SIGN IN", ScreenWidgets.Accent, ButtonText, 36f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -300f), new Vector2(340f, 80f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(340f, 80f));
         loginSocialNetwork = ScreenWidgets.Button(panel, "LoginSocialNetwork", "SIGN IN WITH FRIENDS", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 30f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -395f), new Vector2(380f, 76f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -360f), new Vector2(380f, 76f));
         // Offered only where a social provider is set up; the desktop signs in through the account provider.
         loginSocialNetwork.SetActive(false);
         loginAccountProvider.onClick.AddListener(OnClickLoginAccountProvider);
         loginSocialNetwork.onClick.AddListener(OnClickLoginSocialNetwork);
 
         version = ScreenWidgets.Text(panel, "Version", "", 26f, new Color(1f, 1f, 1f, 0.55f))
-            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(480f, 40f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(480f, 40f));
         buttonClose = ScreenWidgets.Button(panel, "ButtonClose", "CLOSE", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 36f)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(280f, 84f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(280f, 84f));
         buttonClose.onClick.AddListener(ButtonClose);
     }
 
