@@ -38,6 +38,7 @@ internal static class CommandLine
             static (o, v) => ReadSize(v, "--resize", (w, h) => o.resize = (w, h))),
         new("--click", "X,Y@FRAME", "click the window at X,Y (pixels from the top left) on frame FRAME; may repeat",
             static (o, v) => ReadClick(v, o)),
+        new("--shot", "FILE@FRAME", "write a PNG of the window after frame FRAME; may repeat", static (o, v) => ReadShot(v, o)),
         new("--key", "NAME@FRAME", "press a key (DOWN, ENTER, ESCAPE, A, …) on frame FRAME; may repeat", static (o, v) => ReadKey(v, o)),
         new("--ui-dump", "FILE", "write the open screens and popups (texts and buttons) as JSON when the run stops",
             static (o, v) => ReadDumpPath(v, o)),
@@ -96,6 +97,9 @@ internal static class CommandLine
     static string? CheckCombination(DesktopOptions o)
     {
         if (o.headless && o.screenshotPath != null) return "--screenshot needs a window: leave out --headless.";
+        if (o.headless && o.shots.Count > 0) return "--shot needs a window: leave out --headless.";
+        foreach ((_, int frame) in o.shots)
+            if (o.frames != null && frame > o.frames) return $"--shot after frame {frame} comes after the last frame ({o.frames}).";
         if (o.headless && o.resize != null) return "--resize needs a window: leave out --headless.";
         if (o.screenshotFrame != null && o.screenshotPath == null) return "--screenshot-frame needs --screenshot FILE.";
         if (o.play.screenshotAt != null && (o.screenshotPath == null || o.screenshotFrame != null))
@@ -177,6 +181,18 @@ internal static class CommandLine
             return null;
         }
         return $"--click needs a window point and a frame such as 270,830@60, not '{text}'.";
+    }
+
+    static string? ReadShot(string text, DesktopOptions o)
+    {
+        int at = text.LastIndexOf('@');
+        if (at > 0 && text[..at].EndsWith(".png", StringComparison.OrdinalIgnoreCase) &&
+            int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame >= 1)
+        {
+            o.shots.Add((text[..at], frame));
+            return null;
+        }
+        return $"--shot needs a PNG file and a frame such as home.png@60, not '{text}'.";
     }
 
     static string? ReadKey(string text, DesktopOptions o)

@@ -98,12 +98,26 @@ internal sealed class DesktopApp
                 frame++;
                 if (options.resize is (int w, int h) && frame == DesktopOptions.ResizeFrame) window.Resize(w, h);
                 if (options.screenshotPath != null && frame == (options.screenshotFrame ?? options.frames)) window.RequestScreenshot(options.screenshotPath);
+                string? flowShot = ShotAfter(frame);
+                if (flowShot != null) window.RequestScreenshot(flowShot);
                 window.Present(UICanvas.drawList);
+                if (flowShot != null && window.lastScreenshot is { written: false } failed) shotErrors.Add(failed.error ?? flowShot);
             }
             int exit = StopPlay(ReportScreenshot(window));
+            foreach (string error in shotErrors) Console.Error.WriteLine($"NoteRoad: {error}");
+            if (shotErrors.Count > 0) exit = ExitFailure;
             RaylibAudio.Close();
             return exit;
         }
+    }
+
+    readonly List<string> shotErrors = new();
+
+    string? ShotAfter(int frame)
+    {
+        foreach ((string path, int at) in options.shots)
+            if (at == frame) return path;
+        return null;
     }
 
     void ConfigureFoldersAndSettings()
