@@ -34,11 +34,21 @@ internal sealed class ShellPlays
             recorder.Start();
             GameEngine.AddFrameHook(FramePhase.EndOfFrame, NameTheReport);
         }
+        GameEngine.AddFrameHook(FramePhase.EndOfFrame, NoteFirstHome);
         GameManager.RegisterScenes();
         SceneManager.LoadScene(GameConsts.SCENE_HOME);
         GameManager shell = GameManager.Instance;
         if (GameConsts.DEBUG_MODE) DeveloperPanel.Install();
         shell.Init();
+    }
+
+    /// <summary>Logs once how long the process took to show home: the start-up time players feel.</summary>
+    void NoteFirstHome()
+    {
+        if (!UIManager.HasInstance || UIManager.Instance.Current != ScreenNames.UIHOME) return;
+        GameEngine.RemoveFrameHook(FramePhase.EndOfFrame, NoteFirstHome);
+        TimeSpan sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"Home opened {(int)sinceStart.TotalMilliseconds} ms after the process started");
     }
 
     /// <summary>Each play's report carries the name of the song being played.</summary>
@@ -52,6 +62,7 @@ internal sealed class ShellPlays
     public void Stop()
     {
         GameEngine.RemoveFrameHook(FramePhase.EndOfFrame, NameTheReport);
+        GameEngine.RemoveFrameHook(FramePhase.EndOfFrame, NoteFirstHome);
         recorder?.Stop();
     }
 }

@@ -38,6 +38,8 @@ public sealed class SongItem : UIElement
     public readonly UIText singer;
     public readonly UIImage[] listStars = new UIImage[3];
     public readonly UIImage songCover;
+    /// <summary>The song's first letter, shown on a plain cover when the song has no picture.</summary>
+    public readonly UIText coverLetter;
     public readonly UIElement tagHot;
     public readonly UIElement tagNew;
     public readonly UIText textDifficulty;
@@ -72,6 +74,8 @@ public sealed class SongItem : UIElement
 
         songCover = ScreenWidgets.Image(this, "SongCover", null, new Color(0.25f, 0.3f, 0.5f))
             .Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(100f, 100f));
+        coverLetter = ScreenWidgets.Text(songCover, "Letter", "", 56f, new Color(1f, 1f, 1f, 0.8f));
+        coverLetter.Stretch();
         tagHot = Tag("TagHot", "HOT", new Color(1f, 0.3f, 0.3f));
         tagNew = Tag("TagNew", "NEW", new Color(0.25f, 0.8f, 0.45f));
 
@@ -139,11 +143,10 @@ public sealed class SongItem : UIElement
         singer.text = data.artist ?? "";
         iconStatus.interactable = true;
         clickPlayFromResult = onClickPlayFromResult;
-        if (look.cover != null)
-        {
-            songCover.texture = look.cover;
-            songCover.color = Color.white;
-        }
+        // A reused row must not keep the cover of the song it showed before.
+        songCover.texture = look.cover;
+        songCover.color = look.cover != null ? Color.white : new Color(0.25f, 0.3f, 0.55f);
+        coverLetter.text = look.cover != null ? "" : look.coverLetter;
         if (look.difficulty >= 0)
         {
             textDifficulty.text = look.difficultyText ?? "";

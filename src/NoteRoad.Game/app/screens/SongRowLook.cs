@@ -5,7 +5,7 @@ namespace NoteRoad.App;
 
 /// <summary>What a song row shows that depends only on the catalogue row, worked out once per song so a scrolling
 /// list re-fills its rows without building strings.</summary>
-public readonly record struct SongRowLook(Texture2D? cover, int difficulty, string? difficultyText, SongTag tag, bool byStory)
+public readonly record struct SongRowLook(Texture2D? cover, string coverLetter, int difficulty, string? difficultyText, SongTag tag, bool byStory)
 {
     public static readonly string[] DifficultyNames = ["Easy", "Medium", "Hard", "Expert"];
 
@@ -19,7 +19,9 @@ public readonly record struct SongRowLook(Texture2D? cover, int difficulty, stri
         SongTag kind = tag.Contains("hot", StringComparison.Ordinal) ? SongTag.Hot
             : tag.Contains("new", StringComparison.Ordinal) ? SongTag.New : SongTag.None;
         bool byStory = (song.price ?? "").ToLowerInvariant().Contains("story", StringComparison.Ordinal);
-        return new SongRowLook(PackagedPictures.SongCover(song.songName), level,
+        string name = (song.songName ?? "").Trim();
+        string letter = name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "";
+        return new SongRowLook(PackagedPictures.SongCover(song.songName), letter, level,
             level >= 0 ? DifficultyNames[level] : song.difficulty, kind, byStory);
     }
 }
