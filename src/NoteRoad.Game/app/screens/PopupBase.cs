@@ -16,6 +16,7 @@ public abstract class PopupBase : UIBase
     protected readonly UIImage backdrop;
     protected readonly UIImage panel;
     int shownFrame = -1;
+    readonly HoverHighlight hover = new();
 
     protected PopupBase(string name, Vector2 panelSize) : base(name)
     {
@@ -37,8 +38,11 @@ public abstract class PopupBase : UIBase
 
     public override void OnActived(object? data) => shownFrame = Time.frameCount;
 
+    protected override void OnDisable() => hover.Clear();
+
     protected override void Update()
     {
+        hover.Update(this);
         if (Time.frameCount != shownFrame && isFrontMost && Input.GetKeyDown(Key.Escape) && !UICanvas.hasKeyboardFocus) OnEscape();
     }
 
