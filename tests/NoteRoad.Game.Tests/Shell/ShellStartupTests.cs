@@ -71,10 +71,12 @@ public sealed class ShellStartupTests : IDisposable
         Assert.True(loading.textError.activeInHierarchy);
         Assert.Contains("missing-songs.csv", loading.textError.text);
         Assert.True(loading.buttonRetry.activeInHierarchy);
+        Assert.False(loading.loading.activeSelf); // no bar standing still under the error
 
         // The retry runs start-up again; with the catalogue back in place it reaches home.
         ShellWorld.shell.addresses = new CatalogueAddresses();
         loading.buttonRetry.Click();
+        Assert.True(loading.loading.activeSelf && !loading.textError.activeSelf);
         world.RunUntilHome(3000);
         Assert.False(loading.buttonRetry.activeSelf);
         Assert.Equal(8, ShellWorld.shell.songDatas!.Length);

@@ -20,6 +20,7 @@ public sealed class UILoading : UIBase
     /// <summary>Shown when start-up could not find a catalogue: tries again.</summary>
     public readonly UIButton buttonRetry;
     Action? retry;
+    readonly UIText label;
 
     public UILoading() : base(ScreenNames.UILoading)
     {
@@ -34,7 +35,7 @@ public sealed class UILoading : UIBase
         title.outlineWidth = 2f;
         title.outlineColor = new Color(0.2f, 0.5f, 0.9f, 0.7f);
 
-        ScreenWidgets.Text(this, "Label", "Loading…", 34f, new Color(1f, 1f, 1f, 0.75f))
+        label = ScreenWidgets.Text(this, "Label", "Loading…", 34f, new Color(1f, 1f, 1f, 0.75f))
             .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(500f, 50f));
 
         loading = Add(new UISlider("Loading") { texture = ScreenArt.Bar, color = new Color(1f, 1f, 1f, 0.18f) })
@@ -74,6 +75,7 @@ public sealed class UILoading : UIBase
         buttonHome.SetActive(false);
         buttonRetry.SetActive(false);
         retry = null;
+        ShowBar(true);
         textError.text = "";
         textError.SetActive(false);
     }
@@ -104,6 +106,7 @@ public sealed class UILoading : UIBase
         buttonRetry.SetActive(false);
         textError.text = "";
         textError.SetActive(false);
+        ShowBar(true);
         action?.Invoke();
     }
 
@@ -111,6 +114,13 @@ public sealed class UILoading : UIBase
     {
         textError.text = error;
         textError.SetActive(true);
+        ShowBar(false); // a bar standing still under an error would say loading goes on
+    }
+
+    void ShowBar(bool show)
+    {
+        label.SetActive(show);
+        loading.SetActive(show);
     }
 
     /// <summary>Back to the home screen with the song list.</summary>
