@@ -11,7 +11,7 @@ public static class ScreenArt
     const int Samples = 4;
 
     static Texture2D? circle, heart, star, pauseButton, wideButton, bar, topFade, glow, playTriangle;
-    static Texture2D? rowPanel, gear, padlock, ring, disc, pauseBars, searchGlass, cross;
+    static Texture2D? rowPanel, person, gear, padlock, ring, disc, pauseBars, searchGlass, cross;
 
     /// <summary>A filled disc.</summary>
     public static Texture2D Circle => circle ??= Draw("circle", 128, 128, static (x, y) => x * x + y * y <= 1f);
@@ -49,6 +49,15 @@ public static class ScreenArt
 
     /// <summary>A wide panel with small rounded corners, for list rows (about 5 : 1).</summary>
     public static Texture2D RowPanel => rowPanel ??= RoundedRect("rowPanel", 500, 104, 18);
+
+    /// <summary>A head and shoulders in a disc: the picture of a player who has not signed in.</summary>
+    public static Texture2D Person => person ??= DrawShaded("person", 128, static (x, y) =>
+    {
+        bool head = x * x + (y - 0.28f) * (y - 0.28f) <= 0.09f;
+        float sy = y + 0.75f;
+        bool shoulders = x * x / 0.36f + sy * sy / 0.36f <= 1f && y <= -0.1f;
+        return head || shoulders ? 0.85f : 0.32f;
+    });
 
     /// <summary>A cog with eight teeth and a hole: the settings button.</summary>
     public static Texture2D Gear => gear ??= Draw("gear", 96, 96, static (x, y) =>

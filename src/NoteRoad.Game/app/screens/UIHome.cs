@@ -134,7 +134,7 @@ public sealed partial class UIHome : UIBase
             .Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(326f, 0f), new Vector2(126f, 48f));
         btnRewardADs_BonusStarCurrency.onClick.AddListener(ButtonRewardADs_BonusLife);
 
-        userAvatar = ScreenWidgets.Image(bar, "UserAvatar", ScreenArt.Circle, new Color(1f, 1f, 1f, 0.2f))
+        userAvatar = ScreenWidgets.Image(bar, "UserAvatar", ScreenArt.Person, new Color(0.75f, 0.8f, 1f, 0.9f))
             .Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-78f, 0f), new Vector2(58f, 58f));
         buttonSetting = bar.Add(new UIButton("ButtonSetting") { texture = ScreenArt.Gear, color = new Color(1f, 1f, 1f, 0.85f) })
             .Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(56f, 56f));
