@@ -22,6 +22,16 @@ public sealed partial class GameManager
     /// <summary>Counts song loads, so the answers of a load that a newer one replaced are ignored.</summary>
     int loadTicket;
 
+    /// <summary>
+    /// Opens the play of a loaded song (its row, audio and chart are the shell's current song by then). The
+    /// composition root may put the game's play launcher here; without one the gameplay scene loads in the background
+    /// and its session takes over, completing the loading bar.
+    /// </summary>
+    public Action<SongData, Engine.AudioClip, ContentData>? openPlay;
+
+    static void OpenGameplayScene(SongData song, Engine.AudioClip clip, ContentData chart) =>
+        SceneManager.LoadSceneAsync(GameConsts.SCENE_GAMEPLAY);
+
     public void RaiseClickPlaySongTrial() => onClickPlaySongTrial?.Invoke();
 
     /// <summary>
@@ -82,7 +92,7 @@ public sealed partial class GameManager
                 events.LogDownloadSuccess(songData);
                 UIManager.SetLoadingProgress(80f, null);
                 curContentData = chart;
-                SceneManager.LoadSceneAsync(GameConsts.SCENE_GAMEPLAY);
+                (openPlay ?? OpenGameplayScene)(songData, clip, chart);
             }, error =>
             {
                 if (ticket == loadTicket) LoadFailed(songData, count, error);
