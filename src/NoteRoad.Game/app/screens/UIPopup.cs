@@ -13,11 +13,9 @@ public sealed class UIPopup : PopupBase
 
     public UIPopup() : base(ScreenNames.UIPOPUP, new Vector2(540f, 380f))
     {
-        content = ScreenWidgets.Text(panel, "Content", "", 36f, ScreenWidgets.TextColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(460f, 190f));
-        content.bestFit = true;
-        content.bestFitMinSize = 20;
-        content.bestFitMaxSize = 36;
+        // Wrapped between words: up to five lines fit above the button.
+        content = ScreenWidgets.Text(panel, "Content", "", 32f, ScreenWidgets.TextColor)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(460f, 200f));
         buttonClose = ScreenWidgets.Button(panel, "ButtonClose", "OK", ScreenWidgets.Accent, ButtonText, 40f)
             .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(260f, 86f));
         buttonClose.onClick.AddListener(ButtonClose);
