@@ -143,7 +143,7 @@ public sealed partial class UIHome : UIBase
 
     UIScrollView ListWindow(string name)
     {
-        var scroll = Add(new UIScrollView(name));
+        var scroll = Add(new UIScrollView(name) { wheelGlide = true });
         scroll.anchorMin = new Vector2(0.5f, 0f);
         scroll.anchorMax = new Vector2(0.5f, 1f);
         scroll.pivot = new Vector2(0.5f, 1f);
