@@ -59,7 +59,6 @@ public sealed partial class GameManager
         profile.SaveIdOfSongPlayed(songData.songId);
         profile.StoreCurrentSessionData();
 
-        songPreview?.Reset();
         AudioManager.Instance.StopAudio();
         UIManager.Instance.ClosePopup(null, isDestroy: true);
         if (!profile.isfirstSongPlaying)
@@ -67,6 +66,7 @@ public sealed partial class GameManager
             UIManager.ShowLoadingScreen();
             UIManager.SetLoadingProgress(40f, null);
         }
+        songPreview?.Reset(); // home has closed by now, so its song does not come back after the preview
 
         int localVersion = GetLocalVersion(songData.songId);
         SongLoader loader = SongLoader.Instance;

@@ -23,6 +23,9 @@ public sealed class SongPreview
         shell.onClickPlaySongTrial += Reset;
     }
 
+    /// <summary>Raised when a preview that was playing stops (its end, a second tap, another preview).</summary>
+    public event Action? stopped;
+
     public long songId { get; private set; } = -1;
     public PreviewState state { get; private set; }
 
@@ -71,8 +74,10 @@ public sealed class SongPreview
     public void Reset()
     {
         if (state == PreviewState.Idle) return;
-        if (state == PreviewState.Playing) AudioManager.Instance.StopAudio();
+        bool wasPlaying = state == PreviewState.Playing;
+        if (wasPlaying) AudioManager.Instance.StopAudio();
         Clear();
+        if (wasPlaying) stopped?.Invoke();
     }
 
     void Clear()

@@ -189,7 +189,8 @@ public sealed class HomeScreenTests : IDisposable
     [Fact]
     public void A_preview_started_on_another_row_stops_the_first()
     {
-        OpenHome();
+        OpenHome(p => p.lastSongPlayedID = 1);
+        Assert.Equal("neon_skyline", AudioManager.Instance.mainAudio!.clip!.name); // home plays the last song
         world.Tick();
         SongItem a = home.songList.RowOf(0)!, b = home.songList.RowOf(1)!;
         a.OnClickButtonSongTrial();
@@ -203,10 +204,18 @@ public sealed class HomeScreenTests : IDisposable
         Assert.True(b.iconPause.activeSelf);
         Assert.Equal(PreviewState.Playing, ShellWorld.shell.preview.StateOf(b.songData!.songId));
 
-        b.OnClickButtonSongTrial(); // the same row again stops it
-        Assert.False(AudioManager.Instance.IsPlaying());
+        b.OnClickButtonSongTrial(); // the same row again stops it, and home's own song comes back
         world.Tick();
         Assert.True(b.iconPlay.activeSelf);
+        Assert.Equal("neon_skyline", AudioManager.Instance.mainAudio!.clip!.name);
+        Assert.True(AudioManager.Instance.IsPlaying());
+
+        // Choosing a song stops everything home plays.
+        a.OnClickButtonSongTrial();
+        world.Tick();
+        a.ButtonPlayFree();
+        Assert.False(AudioManager.Instance.IsPlaying());
+        Assert.Equal(PreviewState.Idle, ShellWorld.shell.preview.state);
     }
 
     [Fact]

@@ -61,9 +61,11 @@ public sealed partial class UIHome
         SongLoader.Instance.GetAudio(last.audioUrl ?? "", last.version, shell.GetLocalVersion(last.songId), last.songId, clip =>
         {
             if (clip == null || !activeInHierarchy) return;
+            backgroundSong = clip;
             AudioManager music = AudioManager.Instance;
             music.SetAudio(clip);
-            if (!music.IsPlaying()) music.PlayAudio(0f);
+            // Looped: a player who stays on home keeps hearing it (a play or a preview sets looping off again).
+            if (!music.IsPlaying()) music.PlayAudio(true, false, 0f);
         }, error => Log.Warning($"The music of {last.songName} could not be loaded for the home screen: {error}"));
     }
 
@@ -128,13 +130,26 @@ public sealed partial class UIHome
 
     protected override void OnEnable()
     {
-        if (GameManager.HasInstance) Listen(GameManager.Instance.userData);
+        if (!GameManager.HasInstance) return;
+        Listen(GameManager.Instance.userData);
+        GameManager.Instance.preview.stopped += ResumeBackgroundSong;
     }
 
     protected override void OnDisable()
     {
         Unlisten();
         hover.Clear();
+        backgroundSong = null;
+        if (GameManager.HasInstance) GameManager.Instance.preview.stopped -= ResumeBackgroundSong;
+    }
+
+    /// <summary>After a preview, the last song played comes back from its start.</summary>
+    void ResumeBackgroundSong()
+    {
+        if (backgroundSong == null) return;
+        AudioManager music = AudioManager.Instance;
+        music.SetAudio(backgroundSong);
+        music.PlayAudio(true, false, 0f);
     }
 
     public override void OnActived(object? data) => shownFrame = Time.frameCount;

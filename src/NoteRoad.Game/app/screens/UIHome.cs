@@ -53,6 +53,8 @@ public sealed partial class UIHome : UIBase
     readonly List<SongData> searchResults = new();
     readonly HoverHighlight hover = new();
     UserData? listenedProfile;
+    /// <summary>The last song played, which plays (looped) while home shows.</summary>
+    AudioClip? backgroundSong;
     int shownFrame = -1;
     bool searchFocusedLastFrame;
 
