@@ -50,10 +50,13 @@ public sealed class ShellPopupTests : IDisposable
         Assert.Equal(["closed 1"], order); // the action ran while the popup was still open
         Assert.Empty(ShellWorld.ui.currentPopups);
 
-        UIManager.ShowUIPopup("Two", null);
-        world.Tick(); // Escape on the frame a popup opens is the key that may have opened it
-        world.Press(Key.Escape);
-        Assert.Empty(ShellWorld.ui.currentPopups);
+        foreach (Key key in new[] { Key.Escape, Key.Enter })
+        {
+            UIManager.ShowUIPopup("Two", null);
+            world.Tick(); // a key on the frame a popup opens is the key that may have opened it
+            world.Press(key);
+            Assert.Empty(ShellWorld.ui.currentPopups);
+        }
     }
 
     [Fact]

@@ -5,8 +5,9 @@ using NoteRoad.Engine.UI;
 namespace NoteRoad.App;
 
 /// <summary>
-/// A popup: a dimmed backdrop that takes every touch under it and a centred panel. Escape closes it while it is
-/// the front-most popup, except on the frame it opened (that key press may have opened it).
+/// A popup: a dimmed backdrop that takes every touch under it and a centred panel. Escape closes it, and Enter gives
+/// its one obvious answer where it has one, while it is the front-most popup, except on the frame it opened (that
+/// key press may have opened it).
 /// </summary>
 public abstract class PopupBase : UIBase
 {
@@ -43,8 +44,13 @@ public abstract class PopupBase : UIBase
     protected override void Update()
     {
         hover.Update(this);
-        if (Time.frameCount != shownFrame && isFrontMost && Input.GetKeyDown(Key.Escape) && !UICanvas.hasKeyboardFocus) OnEscape();
+        if (Time.frameCount == shownFrame || !isFrontMost || UICanvas.hasKeyboardFocus) return;
+        if (Input.GetKeyDown(Key.Escape)) OnEscape();
+        else if (Input.GetKeyDown(Key.Enter)) OnEnter();
     }
+
+    /// <summary>What Enter does: nothing, unless the popup has one obvious answer.</summary>
+    protected virtual void OnEnter() { }
 
     /// <summary>What Escape does: the popup's own close.</summary>
     protected abstract void OnEscape();

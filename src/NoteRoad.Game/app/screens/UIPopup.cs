@@ -39,4 +39,6 @@ public sealed class UIPopup : PopupBase
     }
 
     protected override void OnEscape() => ButtonClose();
+
+    protected override void OnEnter() => ButtonClose();
 }
