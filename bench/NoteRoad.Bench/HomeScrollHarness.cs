@@ -53,8 +53,9 @@ public static class HomeScrollHarness
         home.scrollOriginalSong.scrollPosition = Vector2.Zero;
         GameEngine.Tick(Step);
         GC.Collect();
+        var clock = new Stopwatch(); // made before the count starts: only the frames are counted
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         for (int frame = 0; frame < Frames; frame++)
         {
             y += 37f; // a brisk flick: every row moves on every frame, and a few are filled again
