@@ -6,39 +6,35 @@ namespace NoteRoad.Desktop;
 
 /// <summary>
 /// The game as a player starts it: the home scene and the shell's start-up (catalogues, then home, or on the
-/// first launch the first song). Self-play (<c>--autoplay</c>, which also gives the tap that starts each song) and
-/// the play report (<c>--report</c>, written for each play and named after its song) apply to every play started
-/// from home. The developer switch comes from the setting <c>debugMode</c> (off unless a settings file or
-/// <c>--set debugMode=true</c> turns it on).
+/// first launch the first song). The play options of the command line (<c>--autoplay</c>, <c>--report</c>, …) go
+/// to every play started from home, which the shell starts through the game's play launcher. The developer switch
+/// comes from the setting <c>debugMode</c> (off unless a settings file or <c>--set debugMode=true</c> turns it on).
 /// </summary>
 internal sealed class ShellPlays
 {
     public const string DebugModeSetting = "debugMode";
 
+    readonly GameServices services;
     readonly PlayOptions options;
-    PlayReportRecorder? recorder;
 
-    public ShellPlays(PlayOptions options) { this.options = options; }
+    public ShellPlays(GameServices services, PlayOptions options)
+    {
+        this.services = services;
+        this.options = options;
+    }
 
-    public string? reportError => recorder?.writeError;
+    /// <summary>Why the last play's report could not be written, if it could not.</summary>
+    public string? reportError { get; private set; }
 
     public void Start()
     {
-        GameConsts.DEBUG_MODE = Settings.GetBool(DebugModeSetting);
-        GameConsts.AUTOPLAY = options.autoplay;
-        PlayServices.screens = new UIManagerPlayScreens();
-        Input.AddKeyboardSource(new PlayOptionsStartTap());
-        if (options.reportPath != null)
-        {
-            recorder = new PlayReportRecorder("", options.reportPath);
-            recorder.Start();
-            GameEngine.AddFrameHook(FramePhase.EndOfFrame, NameTheReport);
-        }
-        GameEngine.AddFrameHook(FramePhase.EndOfFrame, NoteFirstHome);
-        GameManager.RegisterScenes();
-        SceneManager.LoadScene(GameConsts.SCENE_HOME);
+        services.developer.DEBUG_MODE = Settings.GetBool(DebugModeSetting);
         GameManager shell = GameManager.Instance;
-        if (GameConsts.DEBUG_MODE) DeveloperPanel.Install();
+        shell.homePlayOptions = options;
+        GameEngine.AddFrameHook(FramePhase.EndOfFrame, NoteFirstHome);
+        shell.RegisterScenes();
+        SceneManager.LoadScene(GameConsts.SCENE_HOME);
+        if (services.developer.DEBUG_MODE) DeveloperPanel.Install();
         shell.Init();
     }
 
@@ -51,18 +47,10 @@ internal sealed class ShellPlays
         Log.Info($"Home opened {(int)sinceStart.TotalMilliseconds} ms after the process started");
     }
 
-    /// <summary>Each play's report carries the name of the song being played.</summary>
-    void NameTheReport()
-    {
-        if (recorder == null) return;
-        string name = GameManager.Instance.curSongData?.songName ?? "";
-        if (recorder.report.song != name) recorder.report.song = name;
-    }
-
+    /// <summary>The run stops: a play under way is reported as stopped.</summary>
     public void Stop()
     {
-        GameEngine.RemoveFrameHook(FramePhase.EndOfFrame, NameTheReport);
         GameEngine.RemoveFrameHook(FramePhase.EndOfFrame, NoteFirstHome);
-        recorder?.Stop();
+        reportError = GameManager.InstanceIfAny?.StopPlayLauncher();
     }
 }

@@ -46,9 +46,8 @@ public sealed partial class GameManager
             profile.userAvatarUrl = account.avatarUrl;
             profile.userID = account.id;
             profile.userName = account.name;
-            SaveUserData();
+            SaveUserDataEverywhere();
             signIn.SaveProfile(account, profile.ToJSonString());
-            PlayServices.cloudSave.SaveUserData();
             UIManager.ShowUIPopup("Welcome " + account.name + "!", null);
             UIManager.ShowUISetting();
             UIManager.ShowUISongList(songDatas, storyDatas);

@@ -23,14 +23,10 @@ public sealed partial class GameManager
     int loadTicket;
 
     /// <summary>
-    /// Opens the play of a loaded song (its row, audio and chart are the shell's current song by then). The
-    /// composition root may put the game's play launcher here; without one the gameplay scene loads in the background
-    /// and its session takes over, completing the loading bar.
+    /// Opens the play of a loaded song instead of the game's play launcher (tests); the gameplay scene's session
+    /// takes over and completes the loading bar.
     /// </summary>
     public Action<SongData, Engine.AudioClip, ContentData>? openPlay;
-
-    static void OpenGameplayScene(SongData song, Engine.AudioClip clip, ContentData chart) =>
-        SceneManager.LoadSceneAsync(GameConsts.SCENE_GAMEPLAY);
 
     public void RaiseClickPlaySongTrial() => onClickPlaySongTrial?.Invoke();
 
@@ -92,7 +88,7 @@ public sealed partial class GameManager
                 events.LogDownloadSuccess(songData);
                 UIManager.SetLoadingProgress(80f, null);
                 curContentData = chart;
-                (openPlay ?? OpenGameplayScene)(songData, clip, chart);
+                (openPlay ?? StartPlay)(songData, clip, chart);
             }, error =>
             {
                 if (ticket == loadTicket) LoadFailed(songData, count, error);

@@ -46,17 +46,17 @@ public sealed partial class GameManager
     }
 
     /// <summary>Registers the two scenes the shell moves between, once.</summary>
-    public static void RegisterScenes()
+    public void RegisterScenes()
     {
         if (!SceneManager.IsRegistered(GameConsts.SCENE_HOME)) HomeScene.Register();
-        if (!SceneManager.IsRegistered(GameConsts.SCENE_GAMEPLAY)) GameplayScene.Register();
+        if (!SceneManager.IsRegistered(GameConsts.SCENE_GAMEPLAY)) GameplayScene.Register(run);
     }
 
     IEnumerator StartupRoutine()
     {
         UIManager.SetLoadingProgress(20f, null);
         CatalogueAddresses where = addresses;
-        bool debug = GameConsts.DEBUG_MODE;
+        bool debug = developer.DEBUG_MODE;
         string? failure = null;
 
         ThemeConfig.GetThemeConfig(where.localThemeConfigUrl, where.ThemeOnline, themes =>
@@ -121,11 +121,10 @@ public sealed partial class GameManager
     {
         events.LogFirstOpen();
         UserData profile = userData;
-        profile.curLife = GameConsts.default_life;
-        profile._curStarCurrency = GameConsts.default_star;
+        profile.curLife = tuning.default_life;
+        profile._curStarCurrency = tuning.default_star;
         profile.firstTimePlayGame = false;
-        SaveUserData();
-        PlayServices.cloudSave.SaveUserData();
+        SaveUserDataEverywhere();
         LoadGameplay(songDatas![0], 0);
     }
 }

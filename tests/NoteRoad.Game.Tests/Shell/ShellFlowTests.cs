@@ -1,5 +1,4 @@
 using NoteRoad.App;
-using NoteRoad.Desktop;
 using NoteRoad.Engine;
 using NoteRoad.Play;
 
@@ -12,12 +11,8 @@ public sealed class ShellFlowTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    /// <summary>Self-play with its tap that starts the song, as <c>--autoplay</c> gives.</summary>
-    void Autoplay()
-    {
-        GameConsts.AUTOPLAY = true;
-        Input.AddKeyboardSource(new PlayOptionsStartTap());
-    }
+    /// <summary>Self-play with its tap that starts the song, as <c>--autoplay</c> gives every play from home.</summary>
+    static void Autoplay() => ShellWorld.shell.homePlayOptions.autoplay = true;
 
     void PlayToHome()
     {

@@ -139,10 +139,10 @@ public sealed class ShellPopupTests : IDisposable
     public void The_developer_panel_exists_only_with_the_developer_switch()
     {
         OpenHome();
-        Assert.False(GameConsts.DEBUG_MODE); // never on by default
+        Assert.False(world.services.developer.DEBUG_MODE); // never on by default
         Assert.Null(UICanvas.root.Find(DeveloperPanel.PanelName));
 
-        GameConsts.DEBUG_MODE = true;
+        world.services.developer.DEBUG_MODE = true;
         DeveloperPanel panel = DeveloperPanel.Install();
         Assert.Same(panel, DeveloperPanel.Install());
         world.Tick(200); // the frame time is smoothed: a tenth of the way to each new frame's
@@ -154,7 +154,7 @@ public sealed class ShellPopupTests : IDisposable
         Assert.True(panel.Find("Body")!.activeSelf);
         Assert.Equal("Hide", ((UIText)panel.Find("Show/Text")!).text);
         panel.Find<UIButton>("Body/Auto")!.Click();
-        Assert.True(GameConsts.AUTOPLAY);
+        Assert.True(world.services.developer.AUTOPLAY);
     }
 
     [Fact]
@@ -167,9 +167,9 @@ public sealed class ShellPopupTests : IDisposable
         world.Press(Key.Space); // the tap that starts the song
         // Self-play earns the first star; untouched after that, the misses take every life and a revive would be
         // offered, but that screen does not exist yet.
-        GameConsts.AUTOPLAY = true;
+        world.services.developer.AUTOPLAY = true;
         world.RunUntil(() => GameController.Instance.GetStarComplete(GameController.Instance.GetPercentComplete()) >= 1, 20000, "a star");
-        GameConsts.AUTOPLAY = false;
+        world.services.developer.AUTOPLAY = false;
         world.RunUntilHome(20000);
         Assert.Null(GameController.InstanceIfAny);
         SessionData entry = ShellWorld.profile.listSessionData.Single(e => e.songID == 1);

@@ -20,6 +20,8 @@ public sealed class ShellWorld : IDisposable
     public readonly RecordingShellEvents events = new();
     readonly string writable = Path.Combine(Path.GetTempPath(), "noteroad-shell-" + Guid.NewGuid().ToString("N"));
     readonly Action<LogLevel, string> capture;
+    /// <summary>The services of the current launch.</summary>
+    public GameServices services { get; private set; } = null!;
     /// <summary>Settings given to every launch, as <c>--set</c> would.</summary>
     public readonly Dictionary<string, string> settings = new();
 
@@ -33,7 +35,6 @@ public sealed class ShellWorld : IDisposable
     {
         GameEngine.Initialize(randomSeed: 3);
         GameEngine.RethrowErrors = true;
-        GameConsts.ResetToDefaults();
         Log.WriteToStandardError = false;
         Log.Captured -= capture;
         Log.Captured += capture;
@@ -48,12 +49,12 @@ public sealed class ShellWorld : IDisposable
         UICanvas.Install();
         Input.AddKeyboardSource(keys);
         Input.AddTouchSource(touches);
-        PlayServices.UseStandIns();
-        PlayServices.screens = new UIManagerPlayScreens();
-
-        GameManager.RegisterScenes();
-        SceneManager.LoadScene(GameConsts.SCENE_HOME);
+        // The game's own services: the screen manager's screens and the preference store opened above.
+        services = GameServices.ForGame();
         GameManager shell = GameManager.Instance;
+        shell.Use(services);
+        shell.RegisterScenes();
+        SceneManager.LoadScene(GameConsts.SCENE_HOME);
         shell.events = events;
         beforeInit?.Invoke(shell);
         shell.Init();
@@ -115,7 +116,6 @@ public sealed class ShellWorld : IDisposable
         Log.Captured -= capture;
         Log.WriteToStandardError = true;
         GameEngine.RethrowErrors = false;
-        GameConsts.ResetToDefaults();
         PreferenceStore.OpenInMemory();
         Folders.Reset();
         Settings.Reset();

@@ -50,8 +50,8 @@ public sealed class DeveloperPanel : UIElement
         Button(body, "Reset", new Vector2(10f, 300f), new Vector2(130f, 48f), Reset);
         versionLabel = Label(body, "Version", "");
         versionLabel.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(10f, 250f), new Vector2(280f, 40f));
-        timeSwitch = Button(body, "Time", new Vector2(10f, 196f), new Vector2(130f, 46f), () => GameConsts.SHOW_DEBUG_TEXT = !GameConsts.SHOW_DEBUG_TEXT);
-        autoSwitch = Button(body, "Auto", new Vector2(150f, 196f), new Vector2(130f, 46f), () => GameConsts.AUTOPLAY = !GameConsts.AUTOPLAY);
+        timeSwitch = Button(body, "Time", new Vector2(10f, 196f), new Vector2(130f, 46f), static () => Switches.SHOW_DEBUG_TEXT = !Switches.SHOW_DEBUG_TEXT);
+        autoSwitch = Button(body, "Auto", new Vector2(150f, 196f), new Vector2(130f, 46f), static () => Switches.AUTOPLAY = !Switches.AUTOPLAY);
 
         musicRow = body.Add(new UIElement("Music")).Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(10f, 136f), new Vector2(280f, 50f));
         Button(musicRow, "<", Vector2.Zero, new Vector2(56f, 50f), () => Jump(-10f));
@@ -69,6 +69,8 @@ public sealed class DeveloperPanel : UIElement
         Button(body, "Banner", new Vector2(170f, 14f), new Vector2(110f, 50f), static () => { });
         body.SetActive(false);
     }
+
+    static DeveloperSwitches Switches => GameManager.Instance.developer;
 
     /// <summary>Puts the panel on the canvas above every screen, once; it stays for the run.</summary>
     public static DeveloperPanel Install()
@@ -110,9 +112,9 @@ public sealed class DeveloperPanel : UIElement
         GameManager shell = GameManager.Instance;
         versionLabel.text = shell.curSongData != null
             ? "version: " + shell.curSongData.version.ToString(CultureInfo.InvariantCulture)
-            : "version: " + GameConsts.tutorial_text + " " + GameConsts.check_show_ui_story_unlock;
-        timeSwitch.color = GameConsts.SHOW_DEBUG_TEXT ? ScreenWidgets.Accent : new Color(1f, 1f, 1f, 0.2f);
-        autoSwitch.color = GameConsts.AUTOPLAY ? ScreenWidgets.Accent : new Color(1f, 1f, 1f, 0.2f);
+            : "version: " + shell.tuning.tutorial_text + " " + shell.tuning.check_show_ui_story_unlock;
+        timeSwitch.color = Switches.SHOW_DEBUG_TEXT ? ScreenWidgets.Accent : new Color(1f, 1f, 1f, 0.2f);
+        autoSwitch.color = Switches.AUTOPLAY ? ScreenWidgets.Accent : new Color(1f, 1f, 1f, 0.2f);
 
         AudioManager music = AudioManager.Instance;
         musicRow.SetActive(!music.AudioIsNull());

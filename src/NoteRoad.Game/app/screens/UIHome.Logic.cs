@@ -42,8 +42,7 @@ public sealed partial class UIHome
         switch (shell.userData.CheckDailyBonusLifeAllowance(DateTime.Now))
         {
             case DailyAllowanceState.Renewed:
-                shell.SaveUserData();
-                PlayServices.cloudSave.SaveUserData();
+                shell.SaveUserDataEverywhere();
                 btnRewardADs_BonusStarCurrency.SetActive(true);
                 break;
             case DailyAllowanceState.UsedUp:
@@ -344,6 +343,6 @@ public sealed partial class UIHome
     {
         if (GameManager.Instance.userData.UseDailyBonusLifeAdvert()) btnRewardADs_BonusStarCurrency.SetActive(false);
         UIManager.ShowUIPopup(LifeAdded, null);
-        PlayServices.cloudSave.SaveUserData();
+        GameManager.Instance.SaveUserDataEverywhere();
     }
 }

@@ -118,8 +118,7 @@ public sealed class UISetting : PopupBase
         GameManager shell = GameManager.Instance;
         UserData profile = shell.userData;
         profile.vibrationOn = !profile.vibrationOn;
-        shell.SaveUserData();
-        PlayServices.cloudSave.SaveUserData();
+        shell.SaveUserDataEverywhere();
         SetToggleVibration(profile.vibrationOn, 0.5f);
     }
 
