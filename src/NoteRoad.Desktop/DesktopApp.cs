@@ -193,6 +193,7 @@ internal sealed class DesktopApp
             cloud.Start();
         }
         GameManager.Instance.Use(services);
+        if (cloud != null) GameManager.Instance.signIn = cloud.cloud.shellSignIn;
         cloud?.ProfileLoaded();
         AudioManager.Instance.LoadPackagedSounds();
         if (options.demo)
