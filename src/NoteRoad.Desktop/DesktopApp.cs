@@ -27,6 +27,8 @@ internal sealed class DesktopApp
     volatile bool interrupted;
     /// <summary>The play the command line started (--song, --chart), when it started one.</summary>
     PlayLauncher? play;
+    /// <summary>Without a play of its own the game opens home; this follows the plays started there (--report).</summary>
+    ShellPlays? shellPlays;
     /// <summary>What the game reaches around itself in this run, built here and handed down.</summary>
     GameServices services = null!;
     RaylibWindow? openWindow;
@@ -64,6 +66,7 @@ internal sealed class DesktopApp
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+            NoteRoad.App.GameManager.InstanceIfAny?.SaveUserData(); // the profile as it stands when the game quits
             PreferenceStore.Save(); // whatever the run changed and has not saved yet
             folderLock?.Dispose();
         }
@@ -80,6 +83,9 @@ internal sealed class DesktopApp
         FramePacer? pacer = options.fixedDeltaTime == null ? new FramePacer(HeadlessFramesPerSecond) : null;
         for (int frame = 0; !Done(frame); frame++)
         {
+            // With a fixed step a headless run repeats exactly: file reads and downloads take the same frames however
+            // fast the machine is (a stalled one still lets frames go on, a second at a time).
+            if (options.fixedDeltaTime != null) MainThread.WaitForPendingWork(TimeSpan.FromSeconds(1));
             GameEngine.Tick(NextDelta(clock));
             pacer?.WaitForNextFrame();
         }
@@ -116,16 +122,31 @@ internal sealed class DesktopApp
             int frame = 0;
             while (!Done(frame) && !window.shouldClose)
             {
+                if (options.fixedDeltaTime != null) MainThread.WaitForPendingWork(TimeSpan.FromSeconds(1));
                 GameEngine.Tick(NextDelta(clock));
                 frame++;
                 if (options.resize is (int w, int h) && frame == DesktopOptions.ResizeFrame) window.Resize(w, h);
                 if (options.screenshotPath != null && frame == (options.screenshotFrame ?? options.frames)) window.RequestScreenshot(options.screenshotPath);
+                string? flowShot = ShotAfter(frame);
+                if (flowShot != null) window.RequestScreenshot(flowShot);
                 window.Present(UICanvas.drawList);
+                if (flowShot != null && window.lastScreenshot is { written: false } failed) shotErrors.Add(failed.error ?? flowShot);
             }
             int exit = StopPlay(ReportScreenshot(window));
+            foreach (string error in shotErrors) Console.Error.WriteLine($"NoteRoad: {error}");
+            if (shotErrors.Count > 0) exit = ExitFailure;
             RaylibAudio.Close();
             return exit;
         }
+    }
+
+    readonly List<string> shotErrors = new();
+
+    string? ShotAfter(int frame)
+    {
+        foreach ((string path, int at) in options.shots)
+            if (at == frame) return path;
+        return null;
     }
 
     /// <summary>False, with the reason, when another running game holds the data folder: then nothing in it is touched.</summary>
@@ -155,6 +176,7 @@ internal sealed class DesktopApp
         Screen.SetResolution(width, height);
         UICanvas.Install();
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
+        if (options.keys.Count > 0) Input.AddKeyboardSource(new ScriptedKeys(options.keys));
         services = GameServices.ForGame();
         GameManager.Instance.Use(services);
         AudioManager.Instance.LoadPackagedSounds();
@@ -164,10 +186,10 @@ internal sealed class DesktopApp
             SceneManager.LoadScene(DemoScene.Name);
             return true;
         }
-        // Until the home screen exists, a launch with no song chosen plays the catalogue's first song, as a first
-        // launch of the game does.
-        if (!options.play.startsPlay) options.play.firstCatalogueSong = true;
-        return StartPlay();
+        if (options.play.startsPlay) return StartPlay();
+        shellPlays = new ShellPlays(services, options.play);
+        shellPlays.Start();
+        return true;
     }
 
     // ---- A play started from the command line (--song, --chart --audio, --autoplay, --report).
@@ -184,11 +206,28 @@ internal sealed class DesktopApp
     /// <summary>Ends the started play (its report is written); a report that could not be written fails the run.</summary>
     int StopPlay(int exitCode)
     {
+        exitCode = WriteUiDump(exitCode);
+        if (shellPlays != null)
+        {
+            shellPlays.Stop();
+            if (shellPlays.reportError == null) return exitCode;
+            Console.Error.WriteLine($"NoteRoad: {shellPlays.reportError}");
+            return ExitFailure;
+        }
         if (play == null) return exitCode;
         play.Stop();
         if (play.reportError == null && play.replayError == null) return exitCode;
         if (play.reportError != null) Console.Error.WriteLine($"NoteRoad: {play.reportError}");
         if (play.replayError != null) Console.Error.WriteLine($"NoteRoad: {play.replayError}");
+        return ExitFailure;
+    }
+
+    int WriteUiDump(int exitCode)
+    {
+        if (options.uiDumpPath == null) return exitCode;
+        string? error = UiDump.TryWrite(options.uiDumpPath);
+        if (error == null) return exitCode;
+        Console.Error.WriteLine($"NoteRoad: {error}");
         return ExitFailure;
     }
 

@@ -50,7 +50,6 @@ public class PlayOptionsTests : IDisposable
     [InlineData("--chart CHART", "--chart needs --audio")]
     [InlineData("--audio AUDIO", "--audio needs --chart")]
     [InlineData("--chart MISSING --audio AUDIO", "does not exist")]
-    [InlineData("--report REPORT", "--report needs a play")]
     [InlineData("--song test --report NOFOLDER", "does not exist")]
     [InlineData("--song test --report FOLDER", "is a folder")]
     [InlineData("--song test --report LINK", "cannot be replaced: a symbolic link is there")]

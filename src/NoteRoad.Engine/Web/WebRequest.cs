@@ -133,10 +133,18 @@ public sealed class WebRequest
         if (request.timeout > 0f) request.cancellation.CancelAfter(TimeSpan.FromSeconds(request.timeout));
         int generation = MainThread.Generation;
         CancellationToken token = request.cancellation.Token;
+        MainThread.BeginWork();
         Task.Run(async () =>
         {
-            WebTransferOutcome outcome = await WebTransfer.Run(request, body, contentType, token).ConfigureAwait(false);
-            MainThread.PostFrom(generation, () => request.Finish(outcome));
+            try
+            {
+                WebTransferOutcome outcome = await WebTransfer.Run(request, body, contentType, token).ConfigureAwait(false);
+                MainThread.PostFrom(generation, () => request.Finish(outcome));
+            }
+            finally
+            {
+                MainThread.EndWork();
+            }
         });
         return request;
     }
