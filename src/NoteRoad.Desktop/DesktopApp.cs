@@ -149,8 +149,11 @@ internal sealed class DesktopApp
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
         if (options.keys.Count > 0) Input.AddKeyboardSource(new ScriptedKeys(options.keys));
         services = GameServices.ForGame();
+        // The developer switch is a setting, off unless a settings file or --set debugMode=true turns it on.
+        services.developer.DEBUG_MODE = Settings.GetBool(ShellPlays.DebugModeSetting);
         GameManager.Instance.Use(services);
         AudioManager.Instance.LoadPackagedSounds();
+        if (services.developer.DEBUG_MODE && !options.demo) DeveloperPanel.Install();
         if (options.demo)
         {
             DemoScene.Register();
