@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 using NoteRoad.Desktop.Demo;
 using NoteRoad.Engine;
@@ -17,6 +18,10 @@ internal sealed class DesktopApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    /// <summary>Another running game holds the data folder; this one left it alone.</summary>
+    public const int ExitFolderInUse = 3;
+    /// <summary>The frame rate of a headless run in real time.</summary>
+    const int HeadlessFramesPerSecond = 60;
 
     readonly DesktopOptions options;
     volatile bool interrupted;
@@ -27,6 +32,8 @@ internal sealed class DesktopApp
     /// <summary>What the game reaches around itself in this run, built here and handed down.</summary>
     GameServices services = null!;
     RaylibWindow? openWindow;
+    /// <summary>Held while this run keeps its profile in the data folder.</summary>
+    InstanceLock? folderLock;
 
     public DesktopApp(DesktopOptions options) { this.options = options; }
 
@@ -42,8 +49,16 @@ internal sealed class DesktopApp
             return ExitFailure;
         }
         GameEngine.Initialize();
-        ConfigureFoldersAndSettings();
+        if (!ConfigureFoldersAndSettings(out string inUse))
+        {
+            Console.Error.WriteLine($"NoteRoad: {inUse}");
+            return ExitFolderInUse;
+        }
         Console.CancelKeyPress += OnCancel;
+        // A stop asked by the system (kill's default signal, a closed terminal) ends the run as Ctrl+C does: the
+        // loop stops, the report and the profile are written.
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal);
         try
         {
             return options.headless ? RunHeadless() : RunWindowed();
@@ -53,6 +68,7 @@ internal sealed class DesktopApp
             Console.CancelKeyPress -= OnCancel;
             NoteRoad.App.GameManager.InstanceIfAny?.SaveUserData(); // the profile as it stands when the game quits
             PreferenceStore.Save(); // whatever the run changed and has not saved yet
+            folderLock?.Dispose();
         }
     }
 
@@ -63,12 +79,15 @@ internal sealed class DesktopApp
         Screen.displayHeight = options.windowHeight;
         if (!StartGame()) return ExitFailure;
         var clock = Stopwatch.StartNew();
+        // In real time the frames are paced as a display would pace them; with a fixed step they run flat out.
+        FramePacer? pacer = options.fixedDeltaTime == null ? new FramePacer(HeadlessFramesPerSecond) : null;
         for (int frame = 0; !Done(frame); frame++)
         {
             // With a fixed step a headless run repeats exactly: file reads and downloads take the same frames however
             // fast the machine is (a stalled one still lets frames go on, a second at a time).
             if (options.fixedDeltaTime != null) MainThread.WaitForPendingWork(TimeSpan.FromSeconds(1));
             GameEngine.Tick(NextDelta(clock));
+            pacer?.WaitForNextFrame();
         }
         return StopPlay(ExitOk);
     }
@@ -130,14 +149,24 @@ internal sealed class DesktopApp
         return null;
     }
 
-    void ConfigureFoldersAndSettings()
+    /// <summary>False, with the reason, when another running game holds the data folder: then nothing in it is touched.</summary>
+    bool ConfigureFoldersAndSettings(out string inUse)
     {
+        inUse = "";
         if (options.dataDirectory != null) Folders.writableDataPath = options.dataDirectory;
-        Settings.Load(options.settingsPath);
         foreach ((string key, string value) in options.settingOverrides) Settings.Override(key, value);
+        Settings.Load(options.settingsPath);
         // The player's profile lives in the writable folder. A headless run without --data-dir (checks, scripted
         // plays) keeps it in memory, so it never spends the lives of the player's own profile.
-        if (!options.headless || options.dataDirectory != null) PreferenceStore.OpenDefault();
+        if (options.headless && options.dataDirectory == null) return true;
+        string folder = Folders.writableDataPath;
+        folderLock = InstanceLock.TryAcquire(folder, out inUse);
+        if (folderLock == null) return false;
+        // Holding the folder, no other program can be saving in it: what temporaries are there, a kill left.
+        int swept = AtomicFile.RemoveLeftovers(folder) + AtomicFile.RemoveLeftovers(Path.Combine(folder, "DownloadSongCache"));
+        if (swept > 0) Log.Info($"Removed {swept} temporary files that an interrupted save left in {folder}.");
+        PreferenceStore.OpenDefault();
+        return true;
     }
 
     /// <summary>Sets the render size from the window's shape and opens the first scene.</summary>
@@ -244,6 +273,13 @@ internal sealed class DesktopApp
             return ExitFailure;
         }
         return ExitOk;
+    }
+
+    void OnStopSignal(PosixSignalContext context)
+    {
+        if (interrupted) return; // a second one ends the process at once
+        context.Cancel = true;
+        interrupted = true;
     }
 
     void OnCancel(object? sender, ConsoleCancelEventArgs e)

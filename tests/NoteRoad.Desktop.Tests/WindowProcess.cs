@@ -13,6 +13,21 @@ internal static class WindowProcess
 
     static readonly TimeSpan defaultTimeout = TimeSpan.FromSeconds(90);
 
+    /// <summary>
+    /// The data folder of the runs that name none: one for this test run, so they neither touch the player's own
+    /// folder nor find it held by a game or test run elsewhere on the machine (a game holds its folder while it runs).
+    /// </summary>
+    static readonly Lazy<string> sharedDataFolder = new(() =>
+    {
+        string folder = Directory.CreateTempSubdirectory("noteroad-window-data-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        };
+        return folder;
+    });
+
     public static string GameDll
     {
         get
@@ -52,6 +67,12 @@ internal static class WindowProcess
         start.ArgumentList.Add("--mute");
         if (fewRenderThreads) start.Environment["LP_NUM_THREADS"] = "2";
         foreach (string arg in args) start.ArgumentList.Add(arg);
+        bool helpOnly = args.Contains("--help") || args.Contains("-h");
+        if (!args.Contains("--headless") && !args.Any(static a => a.StartsWith("--data-dir", StringComparison.Ordinal)) && !helpOnly)
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(sharedDataFolder.Value);
+        }
         using var process = new Process { StartInfo = start };
         var output = new StringBuilder();
         var error = new StringBuilder();
