@@ -10,6 +10,15 @@ switch (args.FirstOrDefault())
     case "chart":
         BenchmarkRunner.Run<ChartBenchmarks>(args: args[1..]);
         break;
+    case "music":
+    {
+        // music [SONG.mp3] [SECONDS]: the music clock against the wall clock while frames last 25–35 ms.
+        string song = args.Length > 1 ? args[1] : Path.Combine(NoteRoad.Engine.Folders.resourcesPath, "Songs", "glass_garden.mp3");
+        double seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : double.PositiveInfinity;
+        MusicUnderLoad.Result? result = MusicUnderLoad.Run(song, seconds);
+        Console.WriteLine(result?.ToJson() ?? "{\"error\":\"no audio device\"}");
+        return result == null ? 1 : 0;
+    }
     case "catalogue":
         BenchmarkRunner.Run<CatalogueBenchmarks>(args: args[1..]);
         break;
@@ -17,3 +26,4 @@ switch (args.FirstOrDefault())
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         break;
 }
+return 0;
