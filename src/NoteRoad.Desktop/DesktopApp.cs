@@ -75,6 +75,8 @@ internal sealed class DesktopApp
                 width = options.windowWidth,
                 height = options.windowHeight,
                 fontPath = font.Length > 0 ? font : null,
+                supersampling = WindowSettings.RenderScale(),
+                multisampling = WindowSettings.Multisampling(),
             });
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
@@ -89,7 +91,7 @@ internal sealed class DesktopApp
             openWindow = window;
             if (!StartGame()) return ExitFailure;
             if (play != null && options.screenshotPath is string shot) play.screenshotDue += () => window.RequestScreenshot(shot);
-            Log.Info($"Window {window.width}x{window.height}, render {Screen.width}x{Screen.height}, font {window.fontName}.");
+            Log.Info($"Window {window.width}x{window.height}, render {Screen.width}x{Screen.height} at {window.supersampling}x, font {window.fontName}, renderer {window.renderer}.");
             var clock = Stopwatch.StartNew();
             int frame = 0;
             while (!Done(frame) && !window.shouldClose)
