@@ -29,6 +29,8 @@ public sealed class RaylibWindow : IDisposable
         // one failure that can be seen beforehand is checked here.
         if (!HasDisplay()) throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
         SetTraceLogLevel(options.verboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // The font is found and rasterised while the window opens; only its upload waits for the GL context.
+        FontAtlas fontAtlas = FontAtlas.Prepare(FontLocator.Configured(options.fontPath));
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.multisampling ? ConfigFlags.Msaa4xHint : 0));
         InitWindow(Math.Max(1, options.width), Math.Max(1, options.height), options.title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
@@ -37,7 +39,8 @@ public sealed class RaylibWindow : IDisposable
         SetTargetFPS(frameRate = Screen.targetFrameRate);
         renderer = GraphicsRenderer.Name();
         renderScale = new RenderScale(options.supersampling, GraphicsRenderer.IsSoftware(renderer));
-        text = new RaylibText(FontLocator.Find(options.fontPath));
+        Font font = fontAtlas.Finish(out string? fontPath);
+        text = new RaylibText(fontPath, font);
         scene = new RaylibSceneRenderer(textures);
         canvas = new RaylibCanvasRenderer(textures, text);
         mouse = new MouseTouchSource(() => letterbox);
