@@ -60,13 +60,18 @@ internal sealed class DesktopApp
         Screen.displayHeight = options.windowHeight;
         if (!StartGame()) return ExitFailure;
         var clock = Stopwatch.StartNew();
-        for (int frame = 0; !Done(frame); frame++) GameEngine.Tick(NextDelta(clock));
+        for (int frame = 0; !Done(frame); frame++)
+        {
+            GameEngine.Tick(NextDelta(clock));
+            if (frame == 0) LogFirstFrame("First headless frame done");
+        }
         return StopPlay(ExitOk);
     }
 
     int RunWindowed()
     {
         RaylibWindow window;
+        StartupWarmup.Begin();
         try
         {
             string font = Settings.GetString(FontSetting);
@@ -101,11 +106,19 @@ internal sealed class DesktopApp
                 if (options.resize is (int w, int h) && frame == DesktopOptions.ResizeFrame) window.Resize(w, h);
                 if (options.screenshotPath != null && frame == (options.screenshotFrame ?? options.frames)) window.RequestScreenshot(options.screenshotPath);
                 window.Present(UICanvas.drawList);
+                if (frame == 1) LogFirstFrame("First frame drawn");
             }
             int exit = StopPlay(ReportScreenshot(window));
             RaylibAudio.Close();
             return exit;
         }
+    }
+
+    /// <summary>How long start-up took, for anyone timing it (the process's own start is the zero).</summary>
+    static void LogFirstFrame(string what)
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"{what} {ms:F0} ms after the process started.");
     }
 
     void ConfigureFoldersAndSettings()

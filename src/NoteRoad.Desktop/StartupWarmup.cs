@@ -1,0 +1,32 @@
+using NoteRoad.Content;
+using NoteRoad.Engine;
+
+namespace NoteRoad.Desktop;
+
+/// <summary>
+/// Runs the chart and catalogue readers once on a worker while the window opens (which leaves the main thread
+/// waiting on the display for a fifth of a second), so the first play finds their code compiled and the files in
+/// the disk cache. Nothing it reads is kept: the play reads its song as it always does.
+/// </summary>
+internal static class StartupWarmup
+{
+    /// <summary>A small packaged chart: the readers' code is the same for every song.</summary>
+    const string WarmChart = "Songs/test";
+
+    public static Task Begin() => Task.Run(Run);
+
+    static void Run()
+    {
+        try
+        {
+            if (Folders.ReadPackagedDataText(PlayOptionsLauncher.SongCatalogueFile) is string songs) SongConfig.GetSongsData(songs, out _);
+            if (Folders.ReadPackagedDataText(NoteRoad.App.GameManager.ThemeCatalogueFile) is string themes) ThemeConfig.GetThemesData(themes, out _);
+            if (Folders.LoadResourceText(WarmChart, ".txt") is string chart) ChartText.TryRead(chart, ChartCheck.DefaultLineNames, out _, out _);
+            if (Folders.FindResource(WarmChart, ".mp3") is string audio) AudioClip.FromFile(audio, out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a head start: the play reads the same files itself and reports what is wrong with them.
+        }
+    }
+}
