@@ -19,6 +19,13 @@ switch (args.FirstOrDefault())
         Console.WriteLine(result?.ToJson() ?? "{\"error\":\"no audio device\"}");
         return result == null ? 1 : 0;
     }
+    case "song":
+    {
+        // song [NAME]: warm headless frames of a built-in song, self-played (the densest one by default).
+        SongFrames.Result result = SongFrames.Run(args.Length > 1 ? args[1] : "aurora_engine");
+        Console.WriteLine(result.ToJson());
+        break;
+    }
     case "catalogue":
         BenchmarkRunner.Run<CatalogueBenchmarks>(args: args[1..]);
         break;
