@@ -18,6 +18,9 @@ public class CatalogueBenchmarks
     public SongData[] ParseSongCatalogue() =>
         SongConfig.GetSongsData(csv, out string error) ?? throw new InvalidOperationException(error);
 
+    [Benchmark(Description = "song catalogue, 10,000 rows, by a general CSV parser")]
+    public SongData[] ParseSongCatalogueWithSep() => SepCatalogue.Songs(csv);
+
     internal static string BuildSongCatalogue(int rows)
     {
         var text = new StringBuilder(

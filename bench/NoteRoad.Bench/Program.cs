@@ -26,6 +26,9 @@ switch (args.FirstOrDefault())
         Console.WriteLine(result.ToJson());
         break;
     }
+    case "catalogue-ratio":
+        Console.WriteLine(CatalogueRatio.Run().ToJson());
+        break;
     case "catalogue":
         BenchmarkRunner.Run<CatalogueBenchmarks>(args: args[1..]);
         break;
