@@ -63,7 +63,7 @@ internal sealed class DesktopApp
         for (int frame = 0; !Done(frame); frame++)
         {
             GameEngine.Tick(NextDelta(clock));
-            if (frame == 0) LogFirstFrame("First headless frame done");
+            if (frame == 0) AfterFirstFrame("First headless frame done");
         }
         return StopPlay(ExitOk);
     }
@@ -106,7 +106,7 @@ internal sealed class DesktopApp
                 if (options.resize is (int w, int h) && frame == DesktopOptions.ResizeFrame) window.Resize(w, h);
                 if (options.screenshotPath != null && frame == (options.screenshotFrame ?? options.frames)) window.RequestScreenshot(options.screenshotPath);
                 window.Present(UICanvas.drawList);
-                if (frame == 1) LogFirstFrame("First frame drawn");
+                if (frame == 1) AfterFirstFrame("First frame drawn");
             }
             int exit = StopPlay(ReportScreenshot(window));
             RaylibAudio.Close();
@@ -114,11 +114,15 @@ internal sealed class DesktopApp
         }
     }
 
-    /// <summary>How long start-up took, for anyone timing it (the process's own start is the zero).</summary>
-    static void LogFirstFrame(string what)
+    /// <summary>
+    /// Logs how long start-up took, for anyone timing it (the process's own start is the zero), then does what the
+    /// first frame did not need: the effect sounds are first wanted a second into a play at the earliest.
+    /// </summary>
+    static void AfterFirstFrame(string what)
     {
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Log.Info($"{what} {ms:F0} ms after the process started.");
+        NoteRoad.App.AudioManager.Instance.LoadPackagedSounds();
     }
 
     void ConfigureFoldersAndSettings()
@@ -140,7 +144,6 @@ internal sealed class DesktopApp
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
         services = GameServices.ForGame();
         GameManager.Instance.Use(services);
-        AudioManager.Instance.LoadPackagedSounds();
         if (options.demo)
         {
             DemoScene.Register();

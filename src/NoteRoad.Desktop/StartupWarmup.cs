@@ -13,7 +13,8 @@ internal static class StartupWarmup
     /// <summary>A small packaged chart: the readers' code is the same for every song.</summary>
     const string WarmChart = "Songs/test";
 
-    public static Task Begin() => Task.Run(Run);
+    // A thread of its own: the thread pool would take longer to start than the work takes.
+    public static void Begin() => new Thread(Run) { IsBackground = true, Name = "NoteRoad warm-up" }.Start();
 
     static void Run()
     {
@@ -24,9 +25,10 @@ internal static class StartupWarmup
             if (Folders.LoadResourceText(WarmChart, ".txt") is string chart) ChartText.TryRead(chart, ChartCheck.DefaultLineNames, out _, out _);
             if (Folders.FindResource(WarmChart, ".mp3") is string audio) AudioClip.FromFile(audio, out _);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
-            // Only a head start: the play reads the same files itself and reports what is wrong with them.
+            // Only a head start, on a thread of its own where an exception would end the process: the play reads
+            // the same files itself and reports what is wrong with them.
         }
     }
 }

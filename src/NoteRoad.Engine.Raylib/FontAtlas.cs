@@ -14,9 +14,22 @@ internal sealed unsafe class FontAtlas
     /// <summary>raylib's padding around each glyph in the atlas, as its own TTF loader uses.</summary>
     const int GlyphPadding = 4;
 
-    readonly Task<Prepared> work;
+    // A thread of its own: the thread pool would take longer to start than the work takes.
+    readonly Thread worker;
+    readonly string? file;
+    Prepared result;
+    Exception? failure;
 
-    FontAtlas(Task<Prepared> work) { this.work = work; }
+    FontAtlas(string? file)
+    {
+        this.file = file;
+        worker = new Thread(Work)
+        {
+            IsBackground = true,
+            Name = "NoteRoad font",
+        };
+        worker.Start();
+    }
 
     /// <summary>What the worker made: the file, the glyphs and their rectangles, and the atlas image (all raylib memory).</summary>
     readonly struct Prepared(string? path, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
@@ -29,7 +42,14 @@ internal sealed unsafe class FontAtlas
     }
 
     /// <summary>Starts finding and rasterising the font: <paramref name="file"/> when given, else the system's sans font.</summary>
-    public static FontAtlas Prepare(string? file) => new(Task.Run(() => Rasterise(file ?? FontLocator.FromEnvironmentOrSystem())));
+    public static FontAtlas Prepare(string? file) => new(file);
+
+    void Work()
+    {
+        // An exception would end the process from this thread: it is handed to the main thread instead.
+        try { result = Rasterise(file ?? FontLocator.FromEnvironmentOrSystem()); }
+        catch (Exception e) { failure = e; }
+    }
 
     static Prepared Rasterise(string? path)
     {
@@ -63,7 +83,9 @@ internal sealed unsafe class FontAtlas
     /// </summary>
     public Font Finish(out string? path)
     {
-        Prepared p = work.GetAwaiter().GetResult();
+        worker.Join();
+        if (failure != null) Log.Error($"The font could not be prepared: {failure}");
+        Prepared p = result;
         path = p.path;
         if (p.glyphs == null) return default;
         Raylib_cs.Texture2D texture = LoadTextureFromImage(p.atlas);
