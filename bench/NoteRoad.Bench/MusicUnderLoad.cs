@@ -23,6 +23,7 @@ public static class MusicUnderLoad
     public static Result? Run(string songPath, double maxSeconds, double shortestFrameMs = 25, double longestFrameMs = 35)
     {
         GameEngine.Initialize(randomSeed: 1);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning); // the output is one JSON line
         if (!RaylibAudio.Open()) return null;
         try
         {

@@ -5,6 +5,13 @@ using NoteRoad.Bench;
 // be picked with --filter '*Name*'. Release builds only:
 // dotnet run -c Release --project bench/NoteRoad.Bench -- chart
 // dotnet run -c Release --project bench/NoteRoad.Bench -- --filter '*'
+// Plain harnesses, each printing one JSON object:
+//   music [SONG.mp3] [SECONDS]   the music clock against the wall clock on 25–35 ms frames (needs a sound server)
+//   song [NAME]                  warm headless frames of a built-in song: mean, bytes a frame, cost a note on the road
+//   catalogue-ratio              the song catalogue reader against a general CSV parser
+//   --ratios [MUSIC_SECONDS]     all of them side by side, with the window's frame and start-up against the bare
+//                                raylib program in bench/NoteRoad.BareWindow (build the solution first; run under
+//                                xvfb-run for Mesa's software renderer)
 switch (args.FirstOrDefault())
 {
     case "chart":
@@ -24,6 +31,13 @@ switch (args.FirstOrDefault())
         // song [NAME]: warm headless frames of a built-in song, self-played (the densest one by default).
         SongFrames.Result result = SongFrames.Run(args.Length > 1 ? args[1] : "aurora_engine");
         Console.WriteLine(result.ToJson());
+        break;
+    }
+    case "--ratios":
+    {
+        // --ratios [MUSIC_SECONDS]: every side-by-side figure in one run, one JSON object (about two minutes).
+        double seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30;
+        Console.WriteLine(Ratios.Run(seconds));
         break;
     }
     case "catalogue-ratio":
