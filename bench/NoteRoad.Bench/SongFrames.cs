@@ -27,25 +27,15 @@ public static class SongFrames
     public static Result Run(string songName, int warmFrames = 1500)
     {
         GameEngine.Initialize(randomSeed: 1);
-        GameConsts.ResetToDefaults();
-        GameConsts.NEVER_DIE = true;
-        GameConsts.AUTOPLAY = true;
         Settings.Load(); // the pass phrase of the built-in charts
-        PlayServices.UseStandIns();
-        ProfileStore.current = new MemoryProfileStore();
+        GameServices services = GameServices.Headless();
+        services.developer.NEVER_DIE = true;
         Screen.SetResolution(640, 1136);
-
-        string chartText = Folders.LoadResourceText("Songs/" + songName, ".txt") ?? throw new FileNotFoundException(songName);
-        if (!ChartText.TryRead(chartText, ChartCheck.DefaultLineNames, out ContentData chart, out string error)) throw new InvalidDataException(error);
-        AudioClip clip = AudioClip.FromFile(Folders.FindResource("Songs/" + songName, ".mp3")!)!;
-        AudioManager.Instance.SetAudio(clip);
-        GameManager shell = GameManager.Instance;
-        shell.userData = UserDataStorage.ClearUserData();
-        shell.userData.isfirstSongPlaying = false;
-        shell.curContentData = chart;
-        shell.themeDatas = ThemeConfig.GetThemesData(Folders.ReadPackagedDataText(GameManager.ThemeCatalogueFile)!)!;
-        GameplayScene.Register();
-        SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
+        GameManager.Instance.Use(services);
+        GameManager.Instance.userData.isfirstSongPlaying = false;
+        var play = new PlayLauncher(services, new PlayOptions { song = songName, autoplay = true });
+        if (!play.TryStart(out string error)) throw new InvalidDataException(error);
+        AudioClip clip = GameManager.Instance.curAudioclip!;
 
         // Start-up, the lead-in and the first part of the song warm every pool and compile every path.
         for (int i = 0; i < warmFrames; i++) GameEngine.Tick(Step);

@@ -20,7 +20,7 @@ internal static class StartupWarmup
     {
         try
         {
-            if (Folders.ReadPackagedDataText(PlayOptionsLauncher.SongCatalogueFile) is string songs) SongConfig.GetSongsData(songs, out _);
+            if (Folders.ReadPackagedDataText(NoteRoad.Play.PlayLauncher.SongCatalogueFile) is string songs) SongConfig.GetSongsData(songs, out _);
             if (Folders.ReadPackagedDataText(NoteRoad.App.GameManager.ThemeCatalogueFile) is string themes) ThemeConfig.GetThemesData(themes, out _);
             if (Folders.LoadResourceText(WarmChart, ".txt") is string chart) ChartText.TryRead(chart, ChartCheck.DefaultLineNames, out _, out _);
             if (Folders.FindResource(WarmChart, ".mp3") is string audio) AudioClip.FromFile(audio, out _);
