@@ -16,7 +16,7 @@ internal static class WindowSettings
     {
         string text = Settings.GetString(RenderScaleSetting, "auto").Trim();
         if (text.Length == 0 || text.Equals("auto", StringComparison.OrdinalIgnoreCase)) return null;
-        if (int.TryParse(text, out int scale) && scale is >= 1 and <= 4) return scale;
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int scale) && scale is >= 1 and <= 4) return scale;
         Log.Warning($"The setting {RenderScaleSetting} is 'auto' or a whole number from 1 to 4, not '{text}': choosing for this machine.");
         return null;
     }
