@@ -4,6 +4,8 @@ using NoteRoad.Bench;
 // A group name runs that group ("chart", "catalogue"); anything else goes to the switcher, so every benchmark can
 // be picked with --filter '*Name*'. Release builds only:
 // dotnet run -c Release --project bench/NoteRoad.Bench -- chart
+// dotnet run -c Release --project bench/NoteRoad.Bench -- home      (the home list scrolled: bytes per frame)
+// dotnet run -c Release --project bench/NoteRoad.Bench -- startup   (process start to the first home frame)
 // dotnet run -c Release --project bench/NoteRoad.Bench -- --filter '*'
 // Plain harnesses, each printing one JSON object:
 //   music [SONG.mp3] [SECONDS]   the music clock against the wall clock on 25–35 ms frames (needs a sound server)
@@ -42,6 +44,12 @@ switch (args.FirstOrDefault())
     }
     case "catalogue-ratio":
         Console.WriteLine(CatalogueRatio.Run().ToJson());
+        break;
+    case "home":
+        HomeScrollHarness.Run();
+        break;
+    case "startup":
+        StartupHarness.Run(args[1..]);
         break;
     case "catalogue":
         BenchmarkRunner.Run<CatalogueBenchmarks>(args: args[1..]);
