@@ -92,7 +92,7 @@ internal sealed class DesktopApp
             // fast the machine is (a stalled one still lets frames go on, a second at a time).
             if (options.fixedDeltaTime != null) MainThread.WaitForPendingWork(TimeSpan.FromSeconds(1));
             GameEngine.Tick(NextDelta(clock));
-            if (frame == 0) AfterFirstFrame("First headless frame done");
+            if (frame == 0) LogFirstFrame("First headless frame done");
             pacer?.WaitForNextFrame();
             if (signingIn && pacer == null) Thread.Sleep(5); // wait for the server without spinning
         }
@@ -140,7 +140,7 @@ internal sealed class DesktopApp
                 string? flowShot = ShotAfter(frame);
                 if (flowShot != null) window.RequestScreenshot(flowShot);
                 window.Present(UICanvas.drawList);
-                if (frame == 1) AfterFirstFrame("First frame drawn");
+                if (frame == 1) LogFirstFrame("First frame drawn");
                 if (flowShot != null && window.lastScreenshot is { written: false } failed) shotErrors.Add(failed.error ?? flowShot);
             }
             int exit = StopPlay(ReportScreenshot(window));
@@ -152,7 +152,7 @@ internal sealed class DesktopApp
     }
 
     /// <summary>Logs how long start-up took, for anyone timing it (the process's own start is the zero).</summary>
-    static void AfterFirstFrame(string what)
+    static void LogFirstFrame(string what)
     {
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Log.Info($"{what} {ms:F0} ms after the process started.");
