@@ -28,6 +28,15 @@ public sealed class Gradient
         Array.Sort(keys, static (a, b) => a.time.CompareTo(b.time));
     }
 
+    /// <summary>Replaces the keys with these two, in place: a gradient rebuilt on every theme switch allocates nothing.</summary>
+    public void SetKeys(GradientKey first, GradientKey second)
+    {
+        if (keys.Length != 2) keys = new GradientKey[2];
+        bool inOrder = first.time <= second.time;
+        keys[0] = inOrder ? first : second;
+        keys[1] = inOrder ? second : first;
+    }
+
     public Color Evaluate(float time)
     {
         if (keys.Length == 0) return Color.white;

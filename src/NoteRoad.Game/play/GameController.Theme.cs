@@ -22,6 +22,8 @@ public sealed partial class GameController
 
     int _curThemeID;
     Tween? notesColorSequence;
+    // Theme switches recur through a song: the notes' blend is one tween, run again each time.
+    ReusedValueTween? notesColorBlend;
     GameObject? lastShortNoteTemplate;
 
     /// <summary>Index of the current theme in the theme catalogue.</summary>
@@ -48,7 +50,7 @@ public sealed partial class GameController
     {
         ComboColor c = baseSekaiColorfulTheme;
         c.tables = colorTables;
-        c.themeID = themeId.ToString(CultureInfo.InvariantCulture);
+        c.themeID = ThemeIdText(themeId);
         var first = new GradientKey(0f, Color.clear);
         var second = new GradientKey(0f, Color.clear);
 
@@ -73,8 +75,19 @@ public sealed partial class GameController
             }
             if (ColorNames.TryParse(row.fogColor, out ColorName f)) c.backgroundColorId = f;
         }
-        c.syncLineColor = new Gradient(first, second);
+        // Rebuilt in place: the colour set is this controller's own, and whoever shows it takes the new keys at once.
+        c.syncLineColor.SetKeys(first, second);
         return c;
+    }
+
+    // The theme ids as texts, made once each: theme switches recur through a song.
+    static string[] themeIdTexts = [];
+
+    static string ThemeIdText(int themeId)
+    {
+        if (themeId < 0 || themeId > 4096) return themeId.ToString(CultureInfo.InvariantCulture);
+        if (themeId >= themeIdTexts.Length) Array.Resize(ref themeIdTexts, Math.Max(themeId + 1, themeIdTexts.Length * 2));
+        return themeIdTexts[themeId] ??= themeId.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -122,7 +135,8 @@ public sealed partial class GameController
             ColorNotesActived(1f);
             return;
         }
-        notesColorSequence = Tween.Value(0f, 1f, duration, ColorNotesActived).SetTarget(this);
+        notesColorBlend ??= new ReusedValueTween(ColorNotesActived).SetTarget(this);
+        notesColorSequence = notesColorBlend.Run(0f, 1f, duration);
     }
 
     void ColorNotesActived(float blend)

@@ -54,6 +54,15 @@ public sealed partial class EffectManager
             return;
         }
         skyColorSequence?.Kill();
-        skyColorSequence = Tween.Value(0f, 1f, duration, t => sky.color = Color.LerpUnclamped(sky.color, color, t));
+        (skyBlendMaterial, skyBlendColor) = (sky, color);
+        skyBlend ??= new ReusedValueTween(StepSkyBlend);
+        skyColorSequence = skyBlend.Run(0f, 1f, duration);
     }
+
+    // Theme switches recur through a song: the sky's blend is one tween, run again each time.
+    ReusedValueTween? skyBlend;
+    Material? skyBlendMaterial;
+    Color skyBlendColor;
+
+    void StepSkyBlend(float t) => skyBlendMaterial!.color = Color.LerpUnclamped(skyBlendMaterial.color, skyBlendColor, t);
 }

@@ -72,6 +72,10 @@ public abstract class RoadBase : Component
 
     protected override void OnCloned(Component template)
     {
+        // The template's reused tweens step the template: a copy makes its own.
+        speedTween = null;
+        lineBlend = null;
+        changeSpeedSequence = null;
         activeGridLine = new List<Transform>();
         gridBands.Clear();
         syncLineGradient = syncLineGradient.Copy();
@@ -145,8 +149,16 @@ public abstract class RoadBase : Component
             SetSpace(newSpeed, longNotes);
             return;
         }
-        changeSpeedSequence = Tween.Value(noteSpeed, newSpeed, duration, speed => SetSpace(speed, longNotes)).SetTarget(this);
+        speedTweenNotes = longNotes;
+        speedTween ??= new ReusedValueTween(StepSpeed).SetTarget(this);
+        changeSpeedSequence = speedTween.Run(noteSpeed, newSpeed, duration);
     }
+
+    // A speed change recurs through a song: one tween, run again each time, so its frames allocate nothing.
+    ReusedValueTween? speedTween;
+    List<LongNote>? speedTweenNotes;
+
+    void StepSpeed(float speed) => SetSpace(speed, speedTweenNotes);
 
     /// <summary>Rescales every distance by the speed ratio, so a note's distance stays its remaining time × speed.</summary>
     public void SetSpace(float newSpeed, List<LongNote>? longNotes)
@@ -284,16 +296,24 @@ public abstract class RoadBase : Component
     /// <summary>Blends the edge lines towards their targets: every update from their current colour, always opaque.</summary>
     protected Tween? BlendRoadLines(Color left, Color right, float duration, Action<Color, Color>? apply = null)
     {
-        apply ??= SetEdgeColors;
+        apply ??= edgeColorsSetter ??= SetEdgeColors;
         if (duration <= 0f)
         {
             apply(left.WithAlpha(1f), right.WithAlpha(1f));
             return null;
         }
-        return Tween.Value(0f, 1f, duration, t =>
-            apply(Color.Lerp(_leftLine.startColor, left, t).WithAlpha(1f), Color.Lerp(_rightLine.startColor, right, t).WithAlpha(1f)))
-            .SetTarget(this);
+        (blendLeft, blendRight, blendApply) = (left, right, apply);
+        lineBlend ??= new ReusedValueTween(StepLineBlend).SetTarget(this);
+        return lineBlend.Run(0f, 1f, duration);
     }
+
+    // Theme switches recur through a song: the blend's tween and delegates are made once.
+    ReusedValueTween? lineBlend;
+    Action<Color, Color>? edgeColorsSetter, blendApply;
+    Color blendLeft, blendRight;
+
+    void StepLineBlend(float t) =>
+        blendApply!(Color.Lerp(_leftLine.startColor, blendLeft, t).WithAlpha(1f), Color.Lerp(_rightLine.startColor, blendRight, t).WithAlpha(1f));
 
     /// <summary>The lane borders and the edge glows take the edge lines' colours, fainter and fading out far ahead.</summary>
     protected virtual void SetEdgeColors(Color left, Color right)
