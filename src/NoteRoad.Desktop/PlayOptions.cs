@@ -27,6 +27,9 @@ public sealed partial class PlayOptions
     /// <summary>Take the window's screenshot (<c>--screenshot FILE</c>) once the song has played this many seconds.</summary>
     public float? screenshotAt;
 
+    /// <summary>The theme id (of the theme catalogue) the whole play keeps, instead of the chart's themes.</summary>
+    public string? theme;
+
     /// <summary>Play the first song of the built-in catalogue (a launch with no song chosen).</summary>
     public bool firstCatalogueSong;
 
@@ -54,6 +57,8 @@ public sealed partial class PlayOptions
         new("--autoplay", null, "let the game play itself", static (o, _) => { o.autoplay = true; return null; }),
         new("--report", "FILE", "write a JSON play report to FILE when the play ends or the run stops",
             static (o, v) => ReadReportPath(v, o)),
+        new("--theme", "ID", "keep the theme catalogue's theme ID for the whole play (the chart's theme changes are skipped)",
+            static (o, v) => ReadTheme(v, o)),
         new("--screenshot-at", "S", "take the --screenshot when the song has played S seconds", static (o, v) => ReadSongTime(v, o)),
     ];
 
@@ -64,6 +69,7 @@ public sealed partial class PlayOptions
         if (chartPath != null && audioPath == null) return "--chart needs --audio FILE (the music the chart is played to).";
         if (audioPath != null && chartPath == null) return "--audio needs --chart FILE.";
         if (reportPath != null && !startsPlay) return "--report needs a play to report on: add --song NAME or --chart FILE --audio FILE.";
+        if (theme != null && !startsPlay) return "--theme needs a play: add --song NAME or --chart FILE --audio FILE.";
         if (screenshotAt != null && !startsPlay) return "--screenshot-at needs a play: add --song NAME or --chart FILE --audio FILE.";
         return null;
     }
@@ -93,6 +99,13 @@ public sealed partial class PlayOptions
             !float.IsFinite(seconds) || seconds < 0f)
             return $"--screenshot-at needs the song time in seconds (0 or more), not '{text}'.";
         o.screenshotAt = seconds;
+        return null;
+    }
+
+    static string? ReadTheme(string text, PlayOptions o)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "--theme needs a theme id of the theme catalogue (such as 1).";
+        o.theme = text.Trim();
         return null;
     }
 

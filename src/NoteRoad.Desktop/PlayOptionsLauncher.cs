@@ -40,10 +40,19 @@ public sealed class PlayOptionsLauncher
         GameManager shell = GameManager.Instance;
         if (options.song != PlayOptions.DevelopmentSong && !TryLoadSong(shell, out error)) return false;
 
+        int themeIndex = -1;
+        if (options.theme != null && !TryFindTheme(options.theme, out themeIndex, out error)) return false;
+
         PlayServices.screens = new UIManagerPlayScreens();
         Input.AddKeyboardSource(new PlayOptionsStartTap());
         GameplayScene.Register();
         SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
+        if (themeIndex >= 0 && GameController.InstanceIfAny is GameController controller)
+        {
+            // As the developer theme keys do: the play starts on this theme and keeps it.
+            controller.holdTheme = true;
+            controller.curThemeID = themeIndex;
+        }
         // Without --report the recorder only follows the session, so the run knows when it is over.
         recorder = new PlayReportRecorder(options.songLabel, options.reportPath);
         recorder.Start();
@@ -74,6 +83,28 @@ public sealed class PlayOptionsLauncher
             screenshotRequested = true;
             screenshotDue?.Invoke();
         }
+    }
+
+    /// <summary>The row index of theme <paramref name="id"/> in the built-in theme catalogue.</summary>
+    static bool TryFindTheme(string id, out int index, out string error)
+    {
+        index = -1;
+        string? text = Folders.ReadPackagedDataText(GameManager.ThemeCatalogueFile);
+        ThemeData[]? rows = text != null ? ThemeConfig.GetThemesData(text) : null;
+        if (rows == null)
+        {
+            error = $"--theme: the theme catalogue \"{GameManager.ThemeCatalogueFile}\" could not be read.";
+            return false;
+        }
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (rows[i].themeID != id) continue;
+            index = i;
+            error = "";
+            return true;
+        }
+        error = $"--theme: the theme catalogue has no theme '{id}'.";
+        return false;
     }
 
     bool TryLoadSong(GameManager shell, out string error)

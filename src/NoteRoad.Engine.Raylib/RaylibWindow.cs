@@ -57,6 +57,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Seconds the last frame took, as raylib measured it.</summary>
     public float frameTime => GetFrameTime();
     public string fontName => text.fontName;
+    /// <summary>Draw calls the scene (not the UI) took in the last presented frame, and the renderers it drew.</summary>
+    public int sceneDrawCalls => scene.drawCalls;
+    public int sceneRenderers => scene.drawnRenderers;
     /// <summary>Where the game's picture sits in the window now.</summary>
     public Letterbox letterbox => new(GetScreenWidth(), GetScreenHeight(), Screen.width, Screen.height);
 

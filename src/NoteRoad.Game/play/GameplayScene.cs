@@ -40,12 +40,15 @@ public static class GameplayScene
         RenderSettings.maskPlanePoint = Vector3.Zero;
         RenderSettings.maskPlaneNormal = Vector3.UnitZ;
 
-        CreateCamera();
+        StageMotion motion = StageMotion.FromSettings();
+        CreateCamera(motion);
         var pools = new GameObject("PoolingManager").AddComponent<PoolingManager>();
         var effects = new GameObject("EffectManager").AddComponent<EffectManager>();
+        effects.motion = motion;
+        effects.themeRows = static () => App.GameManager.Instance.themeDatas;
         effects.CreateTemplates(CameraRotation);
         new GameObject("RoadController").AddComponent<RoadController>();
-        GameObject roadTemplate = CreateRoadTemplate();
+        GameObject roadTemplate = effects.CreateLooks(LinesX()).colorful.road;
         pools.debugTextTemplate = CreateDebugTextTemplate();
         CreateTapAreas();
 
@@ -66,7 +69,7 @@ public static class GameplayScene
         controller.curThemeColor = controller.baseSekaiColorfulTheme;
     }
 
-    static void CreateCamera()
+    static void CreateCamera(StageMotion motion)
     {
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
@@ -74,6 +77,9 @@ public static class GameplayScene
         camera.backgroundColor = new Color(0.03f, 0.03f, 0.07f);
         cameraObject.transform.localPosition = CameraPosition;
         cameraObject.transform.localEulerAngles = CameraRotation;
+        CameraController moves = new GameObject("CameraController").AddComponent<CameraController>();
+        moves.releasePosition = CameraPosition;
+        moves.motion = motion;
     }
 
     /// <summary>"PERFECT" 300, "GREAT" 100, "GOOD" 50, "MISS" 0, each with a few text colours.</summary>
@@ -169,10 +175,10 @@ public static class GameplayScene
         return template;
     }
 
-    static GameObject CreateRoadTemplate()
+    static float[] LinesX()
     {
         var linesX = new float[Lines.Length];
         for (int i = 0; i < Lines.Length; i++) linesX[i] = Lines[i].linePositionX;
-        return ColorfulRoadTemplate.Create(linesX);
+        return linesX;
     }
 }

@@ -115,6 +115,7 @@ public sealed class ColorfulRoad : RoadBase
 
     public override void ShowSuccessEffect()
     {
+        SuccessEffects.Colour(successEffects, _leftLine.startColor, _rightLine.startColor);
         for (int i = 0; i < successEffects.Length; i++)
         {
             ParticleSystem effect = successEffects[i];

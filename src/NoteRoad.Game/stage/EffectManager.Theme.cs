@@ -1,3 +1,5 @@
+using System.Globalization;
+using NoteRoad.Content;
 using NoteRoad.Engine;
 using NoteRoad.Play;
 
@@ -11,6 +13,7 @@ public sealed partial class EffectManager
     /// </summary>
     public void SetTheme(ComboColor comboColor, bool feverMode, float lerpSkyColorDuration, float themeSpeed)
     {
+        ApplyLook(comboColor);
         GameObject? wanted = feverMode ? comboColor.backgroundEffectFeverMode : comboColor.backgroundEffect;
         if (curTheme == null || curTheme.isDestroyed || !ReferenceEquals(wanted, curThemeTemplate))
         {
@@ -19,7 +22,8 @@ public sealed partial class EffectManager
         }
         curThemeTemplate = wanted;
         curComboColor = comboColor;
-        if (curTheme != null) curTheme.gameObject.SetActive(true);
+        // With reduced motion the scenery stays hidden; it is still coloured, so turning motion back on shows it right.
+        if (curTheme != null) curTheme.gameObject.SetActive(!motion.reduced);
 
         BackgroundColorProperties b = comboColor.backgroundColor;
         if (curTheme != null)
@@ -34,6 +38,19 @@ public sealed partial class EffectManager
     }
 
     public void SetThemeSpeed(float speed) => curTheme?.SetThemeSpeed(speed);
+
+    /// <summary>
+    /// Puts the look the colour set's theme row names into it (road, scenery, judgement text, sky picture). The
+    /// colour set reaches the stage here first on every theme change, before the road is swapped.
+    /// </summary>
+    void ApplyLook(ComboColor comboColor)
+    {
+        if (looks == null) return;
+        IReadOnlyList<ThemeData>? rows = themeRows?.Invoke();
+        ThemeData? row = rows != null && int.TryParse(comboColor.themeID, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) &&
+            index >= 0 && index < rows.Count ? rows[index] : null;
+        looks.For(row).ApplyTo(comboColor);
+    }
 
     void SetSkySprite(Texture2D? sprite)
     {

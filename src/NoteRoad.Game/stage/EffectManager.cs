@@ -1,4 +1,5 @@
 using System.Numerics;
+using NoteRoad.Content;
 using NoteRoad.Engine;
 using NoteRoad.Play;
 
@@ -26,6 +27,10 @@ public sealed partial class EffectManager : Singleton<EffectManager>, IPlayEffec
     public TextComplimentBase? curCompliment;
     /// <summary>The colour set last applied by <see cref="SetTheme"/>.</summary>
     public ComboColor? curComboColor;
+    /// <summary>With reduced motion the scenery beside the road is not shown.</summary>
+    public StageMotion motion = new();
+    /// <summary>The theme catalogue the colour sets are built from, to find a set's look; none keeps the colourful look.</summary>
+    public Func<IReadOnlyList<ThemeData>?>? themeRows;
 
     protected override void OnSingletonAwake()
     {
