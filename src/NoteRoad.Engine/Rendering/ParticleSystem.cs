@@ -59,6 +59,12 @@ public sealed class ParticleSystem : Renderer
     /// <summary>A looping system that starts playing is first run through one cycle, so it shows full at once.</summary>
     public bool prewarm;
     public ParticleRenderMode renderMode = ParticleRenderMode.Billboard;
+    /// <summary>
+    /// Particles farther from the camera than this fade out, gone at <see cref="fadeOutEnd"/> (world units; 0 = no
+    /// fade): scenery that would otherwise pile up into a glare where the distance squeezes it together.
+    /// </summary>
+    public float fadeOutStart;
+    public float fadeOutEnd;
     /// <summary>A stretched particle's length: its size plus this many seconds of its motion.</summary>
     public float velocityScale = 0.05f;
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
@@ -119,6 +125,13 @@ public sealed class ParticleSystem : Renderer
     {
         base.OnEnable();
         if (playOnAwake) PlaySelf();
+    }
+
+    /// <summary>Hiding the object stops the system and clears its particles; showing it again starts afresh.</summary>
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        StopSelf(clear: true);
     }
 
     protected internal override void LateUpdate() => Simulate(Time.deltaTime);
@@ -273,6 +286,7 @@ public sealed class ParticleSystem : Renderer
         bool local = simulationSpace == ParticleSimulationSpace.Local;
         bool stretched = renderMode == ParticleRenderMode.Stretched;
         Matrix4x4 toWorld = local ? transform.localToWorldMatrix : Matrix4x4.Identity;
+        bool distanceFade = fadeOutEnd > fadeOutStart && fadeOutEnd > 0f;
         for (int i = 0; i < alive; i++)
         {
             ref readonly Particle p = ref particles[i];
@@ -283,6 +297,12 @@ public sealed class ParticleSystem : Renderer
             float half = 0.5f * p.startSize * Mathf.LerpUnclamped(1f, endSizeMultiplier, t);
             if (half <= 0f) continue;
             Vector3 centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
+            if (distanceFade)
+            {
+                float f = Mathf.InverseLerp(fadeOutEnd, fadeOutStart, Vector3.Distance(centre, eye));
+                c.a *= f * f * (3f - 2f * f);
+                if (c.a <= 0f) continue;
+            }
             if (stretched)
             {
                 Vector3 velocity = local ? Vector3.TransformNormal(p.velocity, toWorld) : p.velocity;

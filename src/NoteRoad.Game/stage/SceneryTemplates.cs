@@ -15,12 +15,12 @@ public static class SceneryTemplates
     {
         GameObject template = Template(name);
         SDVXTheme theme = template.AddComponent<SDVXTheme>();
-        theme.leftLineColor = Streaks(template, "LeftLine", -1, near: 2.9f, far: 8f, size: 0.09f, rate: 34f, alpha: 0.9f);
-        theme.rightLineColor = Streaks(template, "RightLine", 1, near: 2.9f, far: 8f, size: 0.09f, rate: 34f, alpha: 0.9f);
-        theme.leftLineFadeColor = Streaks(template, "LeftLineFade", -1, near: 6f, far: 20f, size: 0.3f, rate: 18f, alpha: 0.3f);
-        theme.rightLineFadeColor = Streaks(template, "RightLineFade", 1, near: 6f, far: 20f, size: 0.3f, rate: 18f, alpha: 0.3f);
-        theme.leftParticleSystemColor = Motes(template, "LeftMotes", -1, near: 2.8f, far: 12f);
-        theme.rightParticleSystemColor = Motes(template, "RightMotes", 1, near: 2.8f, far: 12f);
+        theme.leftLineColor = Streaks(template, "LeftLine", -1, near: 3f, far: 9f, size: 0.16f, rate: 45f, alpha: 1f);
+        theme.rightLineColor = Streaks(template, "RightLine", 1, near: 3f, far: 9f, size: 0.16f, rate: 45f, alpha: 1f);
+        theme.leftLineFadeColor = Streaks(template, "LeftLineFade", -1, near: 7f, far: 22f, size: 0.45f, rate: 22f, alpha: 0.45f);
+        theme.rightLineFadeColor = Streaks(template, "RightLineFade", 1, near: 7f, far: 22f, size: 0.45f, rate: 22f, alpha: 0.45f);
+        theme.leftParticleSystemColor = Motes(template, "LeftMotes", -1, near: 3f, far: 12f);
+        theme.rightParticleSystemColor = Motes(template, "RightMotes", 1, near: 3f, far: 12f);
         Collect(theme);
         return template;
     }
@@ -30,12 +30,12 @@ public static class SceneryTemplates
     {
         GameObject template = Template(name);
         SekaiColorfulTheme theme = template.AddComponent<SekaiColorfulTheme>();
-        theme.leftSmokeCloudyLarge = Clouds(template, "LeftCloudLarge", -1, near: 7f, far: 22f, size: new(9f, 15f), rate: 6f, alpha: 0.2f);
-        theme.rightSmokeCloudyLarge = Clouds(template, "RightCloudLarge", 1, near: 7f, far: 22f, size: new(9f, 15f), rate: 6f, alpha: 0.2f);
-        theme.leftSmokeCloudySmall = Clouds(template, "LeftCloudSmall", -1, near: 3.2f, far: 8f, size: new(2.5f, 4.5f), rate: 10f, alpha: 0.26f);
-        theme.rightSmokeCloudySmall = Clouds(template, "RightCloudSmall", 1, near: 3.2f, far: 8f, size: new(2.5f, 4.5f), rate: 10f, alpha: 0.26f);
-        theme.leftParticle = Sparkles(template, "LeftSparkles", -1, near: 2.8f, far: 14f);
-        theme.rightParticle = Sparkles(template, "RightSparkles", 1, near: 2.8f, far: 14f);
+        theme.leftSmokeCloudyLarge = Clouds(template, "LeftCloudLarge", -1, near: 8f, far: 22f, size: new(8f, 13f), rate: 5f, alpha: 0.11f);
+        theme.rightSmokeCloudyLarge = Clouds(template, "RightCloudLarge", 1, near: 8f, far: 22f, size: new(8f, 13f), rate: 5f, alpha: 0.11f);
+        theme.leftSmokeCloudySmall = Clouds(template, "LeftCloudSmall", -1, near: 4f, far: 9f, size: new(2.5f, 4.5f), rate: 9f, alpha: 0.18f);
+        theme.rightSmokeCloudySmall = Clouds(template, "RightCloudSmall", 1, near: 4f, far: 9f, size: new(2.5f, 4.5f), rate: 9f, alpha: 0.18f);
+        theme.leftParticle = Sparkles(template, "LeftSparkles", -1, near: 3.2f, far: 14f);
+        theme.rightParticle = Sparkles(template, "RightSparkles", 1, near: 3.2f, far: 14f);
         Collect(theme);
         return template;
     }
@@ -80,6 +80,9 @@ public static class SceneryTemplates
         // Turned 180° about y (streaks and clouds flowing towards the player) x and z flip sign but not size;
         // turned −90° about x (rising motes) local y is the road's depth and local z its height.
         particles.shapeBox = eulerAngles.X != 0f ? new Vector3(half.X, half.Z, half.Y) : half;
+        // Far away the scenery fades like the road, rather than piling up into a glare at the horizon.
+        particles.fadeOutStart = 55f;
+        particles.fadeOutEnd = 110f;
         return particles;
     }
 
@@ -108,11 +111,11 @@ public static class SceneryTemplates
     static ParticleSystem Motes(GameObject parent, string name, int side, float near, float far)
     {
         ParticleSystem p = Band(parent, name, side, near, far, -2f, 1f, 0f, 110f, new Vector3(-90f, 0f, 0f));
-        p.shapeAngle = 12f;
+        p.shapeAngle = 8f;
         p.startSpeed = new ParticleRange(0.4f, 1.4f);
         p.startLifetime = new ParticleRange(3f, 5.5f);
-        p.startSize = new ParticleRange(0.12f, 0.4f);
-        p.emissionRate = 26f;
+        p.startSize = new ParticleRange(0.2f, 0.55f);
+        p.emissionRate = 30f;
         p.maxParticles = 160;
         p.startColorGradient = new Gradient(Color.white, Color.white);
         p.colorOverLifetime = Envelope(0.85f, 0.2f, 0.7f);
@@ -122,7 +125,8 @@ public static class SceneryTemplates
     static ParticleSystem Clouds(GameObject parent, string name, int side, float near, float far, ParticleRange size, float rate, float alpha)
     {
         ParticleSystem p = Band(parent, name, side, near, far, -3f, 2.5f, 10f, 150f, new Vector3(0f, 180f, 0f));
-        p.shapeAngle = 6f;
+        // Straight towards the player: over a cloud's long life any spread would carry it onto the road.
+        p.shapeAngle = 0f;
         p.startSpeed = new ParticleRange(4f, 7f);
         p.startLifetime = new ParticleRange(9f, 14f);
         p.startSize = size;
@@ -137,7 +141,7 @@ public static class SceneryTemplates
     static ParticleSystem Sparkles(GameObject parent, string name, int side, float near, float far)
     {
         ParticleSystem p = Band(parent, name, side, near, far, -1.5f, 2f, 0f, 110f, new Vector3(-90f, 0f, 0f));
-        p.shapeAngle = 30f;
+        p.shapeAngle = 20f;
         p.startSpeed = new ParticleRange(0.2f, 0.9f);
         p.startLifetime = new ParticleRange(1.2f, 2.6f);
         p.startSize = new ParticleRange(0.1f, 0.32f);

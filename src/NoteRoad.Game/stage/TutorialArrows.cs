@@ -59,7 +59,7 @@ public sealed class TutorialArrows : UIElement
         float top = 0f;
         for (int i = 0; i < arrows.Length; i++)
         {
-            Vector3 screen = camera.WorldToScreenPoint(new Vector3(GameplayScene.Lines[i].linePositionX, 0f, 0.2f));
+            Vector3 screen = camera.WorldToScreenPoint(new Vector3(GameplayScene.Lines[i].linePositionX, 0f, 0f));
             var at = new Vector2(screen.X, screen.Y) * toDesign + new Vector2(0f, 70f);
             restPositions[i] = at;
             arrows[i].anchoredPosition = at;
