@@ -30,6 +30,9 @@ public sealed partial class PlayOptions
     /// <summary>The theme id (of the theme catalogue) the whole play keeps, instead of the chart's themes.</summary>
     public string? theme;
 
+    /// <summary>Show the first-play help arrows when this is the profile's first play (the remote value that switches them on).</summary>
+    public bool tutorial;
+
     /// <summary>Play the first song of the built-in catalogue (a launch with no song chosen).</summary>
     public bool firstCatalogueSong;
 
@@ -59,6 +62,8 @@ public sealed partial class PlayOptions
             static (o, v) => ReadReportPath(v, o)),
         new("--theme", "ID", "keep the theme catalogue's theme ID for the whole play (the chart's theme changes are skipped)",
             static (o, v) => ReadTheme(v, o)),
+        new("--tutorial", null, "show the help arrows if this is the profile's very first play (normally a remote setting)",
+            static (o, _) => { o.tutorial = true; return null; }),
         new("--screenshot-at", "S", "take the --screenshot when the song has played S seconds", static (o, v) => ReadSongTime(v, o)),
     ];
 

@@ -37,6 +37,7 @@ public sealed class PlayOptionsLauncher
     public bool TryStart(out string error)
     {
         GameConsts.AUTOPLAY = options.autoplay;
+        if (options.tutorial) GameConsts.tutorial_text = true;
         GameManager shell = GameManager.Instance;
         if (options.song != PlayOptions.DevelopmentSong && !TryLoadSong(shell, out error)) return false;
 

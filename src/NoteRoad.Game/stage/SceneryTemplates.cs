@@ -15,10 +15,10 @@ public static class SceneryTemplates
     {
         GameObject template = Template(name);
         SDVXTheme theme = template.AddComponent<SDVXTheme>();
-        theme.leftLineColor = Streaks(template, "LeftLine", -1, near: 3f, far: 9f, size: 0.16f, rate: 45f, alpha: 1f);
-        theme.rightLineColor = Streaks(template, "RightLine", 1, near: 3f, far: 9f, size: 0.16f, rate: 45f, alpha: 1f);
-        theme.leftLineFadeColor = Streaks(template, "LeftLineFade", -1, near: 7f, far: 22f, size: 0.45f, rate: 22f, alpha: 0.45f);
-        theme.rightLineFadeColor = Streaks(template, "RightLineFade", 1, near: 7f, far: 22f, size: 0.45f, rate: 22f, alpha: 0.45f);
+        theme.leftLineColor = Streaks(template, "LeftLine", -1, near: 3f, far: 9f, size: 0.22f, rate: 70f, alpha: 1f);
+        theme.rightLineColor = Streaks(template, "RightLine", 1, near: 3f, far: 9f, size: 0.22f, rate: 70f, alpha: 1f);
+        theme.leftLineFadeColor = Streaks(template, "LeftLineFade", -1, near: 6f, far: 20f, size: 0.6f, rate: 30f, alpha: 0.5f);
+        theme.rightLineFadeColor = Streaks(template, "RightLineFade", 1, near: 6f, far: 20f, size: 0.6f, rate: 30f, alpha: 0.5f);
         theme.leftParticleSystemColor = Motes(template, "LeftMotes", -1, near: 3f, far: 12f);
         theme.rightParticleSystemColor = Motes(template, "RightMotes", 1, near: 3f, far: 12f);
         Collect(theme);
@@ -95,7 +95,7 @@ public static class SceneryTemplates
     static ParticleSystem Streaks(GameObject parent, string name, int side, float near, float far, float size, float rate, float alpha)
     {
         // Born far ahead and racing towards the player; a life long enough to pass the camera.
-        ParticleSystem p = Band(parent, name, side, near, far, -1.5f, 3.5f, 40f, 150f, new Vector3(0f, 180f, 0f));
+        ParticleSystem p = Band(parent, name, side, near, far, -1.5f, 3.5f, 20f, 130f, new Vector3(0f, 180f, 0f));
         p.renderMode = ParticleRenderMode.Stretched;
         p.velocityScale = 0.11f;
         p.shapeAngle = 0f;
@@ -110,13 +110,13 @@ public static class SceneryTemplates
 
     static ParticleSystem Motes(GameObject parent, string name, int side, float near, float far)
     {
-        ParticleSystem p = Band(parent, name, side, near, far, -2f, 1f, 0f, 110f, new Vector3(-90f, 0f, 0f));
+        ParticleSystem p = Band(parent, name, side, near, far, -2f, 1.5f, 0f, 80f, new Vector3(-90f, 0f, 0f));
         p.shapeAngle = 8f;
         p.startSpeed = new ParticleRange(0.4f, 1.4f);
         p.startLifetime = new ParticleRange(3f, 5.5f);
-        p.startSize = new ParticleRange(0.2f, 0.55f);
-        p.emissionRate = 30f;
-        p.maxParticles = 160;
+        p.startSize = new ParticleRange(0.25f, 0.6f);
+        p.emissionRate = 45f;
+        p.maxParticles = 240;
         p.startColorGradient = new Gradient(Color.white, Color.white);
         p.colorOverLifetime = Envelope(0.85f, 0.2f, 0.7f);
         return p;

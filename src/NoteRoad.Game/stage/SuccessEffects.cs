@@ -14,17 +14,19 @@ public static class SuccessEffects
     public static ParticleSystem[] CreateFireworks(GameObject road)
     {
         var effects = new List<ParticleSystem>();
-        ReadOnlySpan<Vector3> shells = [new(-3.2f, 5.5f, 16f), new(3.4f, 7f, 24f), new(0f, 9f, 36f), new(-5f, 10f, 42f), new(5.5f, 8.5f, 30f)];
+        // Low enough to burst in the picture (the camera looks down the road), on both sides and over the middle.
+        ReadOnlySpan<Vector3> shells = [new(-3f, 2.6f, 12f), new(3.2f, 3.2f, 17f), new(0f, 4f, 26f), new(-4.5f, 4.2f, 30f), new(4.8f, 3.6f, 22f)];
         for (int i = 0; i < shells.Length; i++)
         {
-            ParticleSystem shell = Burst(road, "Firework" + (i + 1), shells[i], delay: i * 0.28f, count: 70, speed: new(4f, 7.5f));
+            ParticleSystem shell = Burst(road, "Firework" + (i + 1), shells[i], delay: i * 0.28f, count: 90, speed: new(3f, 5.5f));
+            shell.startSize = new ParticleRange(0.14f, 0.32f);
             shell.gravityModifier = 0.35f;
             shell.renderMode = ParticleRenderMode.Stretched;
             shell.velocityScale = 0.06f;
             effects.Add(shell);
         }
-        ParticleSystem glitter = Burst(road, "Glitter", new Vector3(0f, 7f, 14f), delay: 0.2f, count: 160, speed: new(0.4f, 1.6f));
-        glitter.shapeBox = new Vector3(6f, 1.5f, 8f);
+        ParticleSystem glitter = Burst(road, "Glitter", new Vector3(0f, 3.5f, 12f), delay: 0.2f, count: 160, speed: new(0.4f, 1.6f));
+        glitter.shapeBox = new Vector3(5f, 1.2f, 8f);
         glitter.gravityModifier = 0.08f;
         glitter.startLifetime = new ParticleRange(1.8f, 3f);
         glitter.startSize = new ParticleRange(0.1f, 0.24f);
@@ -39,11 +41,11 @@ public static class SuccessEffects
         for (int side = -1; side <= 1; side += 2)
         {
             ParticleSystem fountain = Burst(road, side < 0 ? "LeftFountain" : "RightFountain",
-                new Vector3(side * roadHalfWidth, 0.1f, 22f), delay: 0f, count: 140, speed: new(6f, 13f));
+                new Vector3(side * roadHalfWidth, 0.1f, 18f), delay: 0f, count: 140, speed: new(5f, 8.5f));
             // Local +z turned to point up, leaning outwards.
             fountain.transform.localEulerAngles = new Vector3(-90f, 0f, -side * 12f);
             fountain.shapeAngle = 14f;
-            fountain.shapeBox = new Vector3(0.15f, 28f, 0.1f);
+            fountain.shapeBox = new Vector3(0.15f, 18f, 0.1f);
             fountain.gravityModifier = 0.9f;
             fountain.renderMode = ParticleRenderMode.Stretched;
             fountain.velocityScale = 0.05f;

@@ -101,21 +101,29 @@ public sealed class TutorialArrows : UIElement
     static Texture2D MakeArrow(int width, int height)
     {
         var texture = new Texture2D(width, height, name: "TutorialArrow");
-        float cx = (width - 1) * 0.5f;
+        // Two strokes from the upper corners down to the tip (pixel rows grow downwards).
+        var tip = new Vector2((width - 1) * 0.5f, height * 0.72f);
+        var left = new Vector2(width * 0.2f, height * 0.3f);
+        var right = new Vector2(width * 0.8f, height * 0.3f);
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
         {
-            // Distance from the chevron's centre line: two strokes meeting at the bottom tip.
-            float py = y, px = MathF.Abs(x - cx);
-            float tipY = height * 0.86f;
-            float d = MathF.Abs((tipY - py) - px * 1.05f) / 1.45f;
-            bool onArm = py < tipY + 4f && py > tipY - cx * 1.05f - 6f;
-            float body = onArm ? Mathf.Clamp01((9f - d) / 2f) : 0f;
-            float glow = onArm ? Mathf.Clamp01(1f - d / 22f) : 0f;
-            float a = MathF.Max(body, glow * glow * 0.45f);
+            var p = new Vector2(x, y);
+            float d = MathF.Min(SegmentDistance(p, left, tip), SegmentDistance(p, right, tip));
+            float body = Mathf.Clamp01((5.5f - d) / 1.5f);
+            // The glow reaches nothing well inside the picture's edge, so no box shows round it.
+            float glow = Mathf.Clamp01(1f - d / 14f);
+            float a = MathF.Max(body, glow * glow * 0.5f);
             Color c = Color.Lerp(new Color(0.55f, 0.9f, 1f), Color.white, body);
             texture.SetPixel(x, y, c.WithAlpha(a));
         }
         return texture;
+    }
+
+    static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float t = Mathf.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
+        return Vector2.Distance(p, a + ab * t);
     }
 }
