@@ -18,8 +18,9 @@ public static class SuccessEffects
         ReadOnlySpan<Vector3> shells = [new(-3f, 2.6f, 12f), new(3.2f, 3.2f, 17f), new(0f, 4f, 26f), new(-4.5f, 4.2f, 30f), new(4.8f, 3.6f, 22f)];
         for (int i = 0; i < shells.Length; i++)
         {
-            ParticleSystem shell = Burst(road, "Firework" + (i + 1), shells[i], delay: i * 0.28f, count: 90, speed: new(3f, 5.5f));
-            shell.startSize = new ParticleRange(0.14f, 0.32f);
+            ParticleSystem shell = Burst(road, "Firework" + (i + 1), shells[i], delay: i * 0.22f, count: 120, speed: new(3f, 5.5f));
+            shell.startSize = new ParticleRange(0.18f, 0.4f);
+            shell.startLifetime = new ParticleRange(1.2f, 2f);
             shell.gravityModifier = 0.35f;
             shell.renderMode = ParticleRenderMode.Stretched;
             shell.velocityScale = 0.06f;
@@ -50,6 +51,7 @@ public static class SuccessEffects
             fountain.renderMode = ParticleRenderMode.Stretched;
             fountain.velocityScale = 0.05f;
             fountain.bursts.Add(new ParticleBurst(0.35f, 100));
+            fountain.startLifetime = new ParticleRange(1.3f, 2.1f);
             fountain.maxParticles = 260;
             effects.Add(fountain);
         }
@@ -58,7 +60,10 @@ public static class SuccessEffects
         flare.transform.localEulerAngles = new Vector3(-90f, 0f, 0f);
         flare.shapeBox = new Vector3(roadHalfWidth, 0.05f, 0.05f);
         flare.startSize = new ParticleRange(0.3f, 0.7f);
-        flare.startLifetime = new ParticleRange(0.5f, 1.1f);
+        flare.startLifetime = new ParticleRange(1.2f, 2f);
+        flare.bursts.Add(new ParticleBurst(0.4f, 60));
+        flare.duration = 0.5f;
+        flare.maxParticles = 170;
         effects.Add(flare);
         return effects.ToArray();
     }
