@@ -5,10 +5,14 @@ using NoteRoad.Bench;
 // be picked with --filter '*Name*'. Release builds only:
 // dotnet run -c Release --project bench/NoteRoad.Bench -- chart
 // dotnet run -c Release --project bench/NoteRoad.Bench -- --filter '*'
+// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/NoteRoad.Bench -- stage-draw
 switch (args.FirstOrDefault())
 {
     case "chart":
         BenchmarkRunner.Run<ChartBenchmarks>(args: args[1..]);
+        break;
+    case "stage-draw":
+        StageDrawHarness.Run();
         break;
     case "catalogue":
         BenchmarkRunner.Run<CatalogueBenchmarks>(args: args[1..]);

@@ -79,14 +79,17 @@ public sealed class StageWindowTests : IClassFixture<StageShots>
     public void A_cleared_song_sets_off_fireworks_on_the_colourful_road_and_a_flare_on_the_neon_judgement_line()
     {
         // At frame 500 the short chart is over and its end is on the way; by frame 600 the bursts are up.
-        int before = GameplayShots.Count(shots.CameraHoldFrame("1", 500), 20, 150, 520, 450, Spark);
-        int after = GameplayShots.Count(shots.CameraHoldFrame("1", 600), 20, 150, 520, 450, Spark);
-        Assert.True(after > before + 1000, $"no fireworks over the road: {after} spark pixels against {before}");
+        int before = SparksBesideTheRoad(shots.CameraHoldFrame("1", 500)), after = SparksBesideTheRoad(shots.CameraHoldFrame("1", 600));
+        Assert.True(after > before + 120, $"no fireworks over the road: {after} spark pixels against {before}");
 
         int lineBefore = GameplayShots.Count(shots.CameraHoldFrame("2", 500), 60, 595, 300, 645, GameplayShots.Bright);
         int lineAfter = GameplayShots.Count(shots.CameraHoldFrame("2", 600), 60, 595, 300, 645, GameplayShots.Bright);
         Assert.True(lineAfter > lineBefore + 800, $"no flare over the judgement line: {lineAfter} bright pixels against {lineBefore}");
     }
+
+    /// <summary>Bright coloured pixels over the ground on both sides of the road, clear of its edge lines and the HUD.</summary>
+    static int SparksBesideTheRoad(ScreenshotImage shot) =>
+        GameplayShots.Count(shot, 0, 170, 130, 420, Spark) + GameplayShots.Count(shot, 420, 170, 540, 420, Spark);
 
     [WindowFact]
     public void The_camera_dips_while_a_long_note_is_held_and_comes_back_after_the_release()

@@ -1,0 +1,67 @@
+using Brenvik;
+using NoteRoad.App;
+using NoteRoad.Content;
+using NoteRoad.Engine;
+using NoteRoad.Play;
+
+namespace NoteRoad.Bench;
+
+/// <summary>
+/// The densest built-in song (most notes a second) played by itself in the gameplay scene on one look's theme,
+/// held for the whole play: what the stage benchmarks measure frames of.
+/// </summary>
+internal static class StagePlay
+{
+    public const float FrameStep = 1f / 60f;
+
+    /// <summary>The built-in song with the most line notes a second, its chart and its length in seconds.</summary>
+    public static (string name, ContentData chart, float length) DensestSong()
+    {
+        string songs = Path.Combine(Folders.resourcesPath, "Songs");
+        (string name, ContentData chart, float length, float density) best = ("", new ContentData(), 0f, -1f);
+        foreach (string file in Directory.GetFiles(songs, "*.txt"))
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            if (name == "test" || !ChartText.TryRead(File.ReadAllText(file), ChartCheck.DefaultLineNames, out ContentData chart, out _)) continue;
+            int notes = 0;
+            float last = 0f;
+            foreach (string line in ChartCheck.DefaultLineNames)
+                foreach (NoteData note in chart.GetNotesDataFromChannel(line))
+                {
+                    notes++;
+                    last = MathF.Max(last, note.time + note.duration);
+                }
+            float density = last > 0f ? notes / last : 0f;
+            if (density > best.density) best = (name, chart, last, density);
+        }
+        return (best.name, best.chart, best.length);
+    }
+
+    /// <summary>
+    /// Opens the gameplay scene on <paramref name="chart"/>, played by itself on theme <paramref name="themeId"/> of
+    /// the built-in theme catalogue, and runs it until the session plays. The audio clip is silent and as long as
+    /// the chart plus a margin.
+    /// </summary>
+    public static void Start(ContentData chart, float length, string themeId)
+    {
+        GameConsts.ResetToDefaults();
+        GameConsts.NEVER_DIE = true;
+        GameConsts.AUTOPLAY = true;
+        PlayServices.UseStandIns();
+        ProfileStore.current = new MemoryProfileStore();
+        Screen.SetResolution(640, 1136);
+        AudioManager.Instance.SetAudio(new AudioClip("bench", length + 10f));
+        GameManager shell = GameManager.Instance;
+        shell.userData = UserDataStorage.ClearUserData();
+        shell.userData.isfirstSongPlaying = false;
+        shell.curContentData = chart;
+        shell.themeDatas = ThemeConfig.GetThemesData(Folders.ReadPackagedDataText(GameManager.ThemeCatalogueFile) ?? "")
+            ?? throw new InvalidOperationException("The built-in theme catalogue could not be read.");
+        GameplayScene.Register();
+        SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
+        GameController session = GameController.Instance;
+        session.holdTheme = true;
+        session.curThemeID = session.GetIndexThemeId(themeId);
+        for (int i = 0; i < 2000 && session.gameState != GameState.Playing; i++) GameEngine.Tick(FrameStep);
+    }
+}
