@@ -50,6 +50,7 @@ run_tests() { # project, with optional wrapper before it
 
 run_tests NoteRoad.Engine.Tests
 run_tests NoteRoad.Game.Tests
+run_tests NoteRoad.Studio.Tests
 start_null_sink
 if command -v xvfb-run >/dev/null; then
   run_tests NoteRoad.Desktop.Tests xvfb-run -a -s "-screen 0 1280x1024x24"

@@ -29,29 +29,23 @@ public class LongNoteFrameBenchmark
     public void Setup()
     {
         GameEngine.Initialize(randomSeed: 1);
-        GameConsts.ResetToDefaults();
-        GameConsts.NEVER_DIE = true;
-        GameConsts.AUTOPLAY = true;
-        PlayServices.UseStandIns();
-        ProfileStore.current = new MemoryProfileStore();
+        GameServices services = GameServices.Headless();
+        services.developer.NEVER_DIE = true;
         Screen.SetResolution(640, 1136);
 
         // Long enough for every frame the benchmark runs, with a block of notes every 4 s.
         const float length = 8000f;
         ContentData chart = Chart(length);
-        AudioManager.Instance.SetAudio(new AudioClip("bench", length + 10f));
         GameManager shell = GameManager.Instance;
-        shell.userData = UserDataStorage.ClearUserData();
+        shell.Use(services);
         shell.userData.isfirstSongPlaying = false;
-        shell.curContentData = chart;
-        shell.themeDatas =
+
+        var play = new PlayLauncher(services, new PlayOptions { songTitle = "bench", autoplay = true });
+        play.Start(new PlaySong(chart, new AudioClip("bench", length + 10f), themes:
         [
             new ThemeData { themeID = "1", shortNoteColor = "Blue", longNoteColor = "Pink", fogColor = "Purple" },
             new ThemeData { themeID = "2", shortNoteColor = "Aqua", longNoteColor = "Orange", fogColor = "Blue" },
-        ];
-
-        GameplayScene.Register();
-        SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
+        ]));
         // Start, the delay and some seconds of play warm every pool, the virtual fingers' included.
         for (int i = 0; i < 1200; i++) GameEngine.Tick(FrameStep);
         built = GameController.Instance.longNotesActivated.Find(n => n.noteData.listNotes.Count > 1);

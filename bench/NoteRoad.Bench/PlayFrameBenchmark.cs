@@ -28,28 +28,23 @@ public class PlayFrameBenchmark
     public void Setup()
     {
         GameEngine.Initialize(randomSeed: 1);
-        GameConsts.ResetToDefaults();
-        GameConsts.NEVER_DIE = true;
-        PlayServices.UseStandIns();
-        ProfileStore.current = new MemoryProfileStore();
+        GameServices services = GameServices.Headless();
+        services.developer.NEVER_DIE = true;
         Screen.SetResolution(640, 1136);
 
         // Long enough for every frame the benchmark runs: about 4,000 s at a note every 0.25 s.
         const float length = 4000f;
         ContentData chart = Chart(length);
-        AudioManager.Instance.SetAudio(new AudioClip("bench", length + 10f));
         GameManager shell = GameManager.Instance;
-        shell.userData = UserDataStorage.ClearUserData();
+        shell.Use(services);
         shell.userData.isfirstSongPlaying = false;
-        shell.curContentData = chart;
-        shell.themeDatas =
+
+        var play = new PlayLauncher(services, new PlayOptions { songTitle = "bench" });
+        play.Start(new PlaySong(chart, new AudioClip("bench", length + 10f), themes:
         [
             new ThemeData { themeID = "1", shortNoteColor = "Blue", longNoteColor = "Pink", fogColor = "Purple" },
             new ThemeData { themeID = "2", shortNoteColor = "Aqua", longNoteColor = "Orange", fogColor = "Blue" },
-        ];
-
-        GameplayScene.Register();
-        SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
+        ]));
         taps = new LaneTaps(chart);
         Input.AddTouchSource(taps);
         // Start, the one-second delay and a few seconds of play warm every pool.

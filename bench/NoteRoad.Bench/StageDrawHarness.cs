@@ -35,8 +35,7 @@ internal static class StageDrawHarness
     static (double ms, int drawCalls) Measure(RaylibWindow window, Brenvik.ContentData chart, float length, string theme, bool scenery)
     {
         GameEngine.Initialize(randomSeed: 1);
-        Settings.Override(StageMotion.SettingKey, scenery ? "false" : "true");
-        StagePlay.Start(chart, length, theme);
+        StagePlay.Start(chart, length, theme, reduceMotion: !scenery);
         for (int i = 0; i < WarmFrames; i++)
         {
             GameEngine.Tick(StagePlay.FrameStep);

@@ -3,6 +3,7 @@ using NoteRoad.App;
 using NoteRoad.Content;
 using NoteRoad.Engine;
 using NoteRoad.Play;
+using NoteRoad.Stage;
 
 namespace NoteRoad.Bench;
 
@@ -39,29 +40,23 @@ internal static class StagePlay
 
     /// <summary>
     /// Opens the gameplay scene on <paramref name="chart"/>, played by itself on theme <paramref name="themeId"/> of
-    /// the built-in theme catalogue, and runs it until the session plays. The audio clip is silent and as long as
-    /// the chart plus a margin.
+    /// the built-in theme catalogue (with the scenery hidden when <paramref name="reduceMotion"/>), and runs it until
+    /// the session plays. The audio clip is silent and as long as the chart plus a margin.
     /// </summary>
-    public static void Start(ContentData chart, float length, string themeId)
+    public static GameController Start(ContentData chart, float length, string themeId, bool reduceMotion = false)
     {
-        GameConsts.ResetToDefaults();
-        GameConsts.NEVER_DIE = true;
-        GameConsts.AUTOPLAY = true;
-        PlayServices.UseStandIns();
-        ProfileStore.current = new MemoryProfileStore();
+        GameServices services = GameServices.Headless() with { motion = new StageMotion { reduced = reduceMotion } };
+        services.developer.NEVER_DIE = true;
         Screen.SetResolution(640, 1136);
-        AudioManager.Instance.SetAudio(new AudioClip("bench", length + 10f));
         GameManager shell = GameManager.Instance;
-        shell.userData = UserDataStorage.ClearUserData();
+        shell.Use(services);
         shell.userData.isfirstSongPlaying = false;
-        shell.curContentData = chart;
-        shell.themeDatas = ThemeConfig.GetThemesData(Folders.ReadPackagedDataText(GameManager.ThemeCatalogueFile) ?? "")
+        var play = new PlayLauncher(services, new PlayOptions { songTitle = "bench", autoplay = true, theme = themeId });
+        ThemeData[] themes = ThemeConfig.GetThemesData(Folders.ReadPackagedDataText(GameManager.ThemeCatalogueFile) ?? "")
             ?? throw new InvalidOperationException("The built-in theme catalogue could not be read.");
-        GameplayScene.Register();
-        SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
+        play.Start(new PlaySong(chart, new AudioClip("bench", length + 10f), themes: themes));
         GameController session = GameController.Instance;
-        session.holdTheme = true;
-        session.curThemeID = session.GetIndexThemeId(themeId);
         for (int i = 0; i < 2000 && session.gameState != GameState.Playing; i++) GameEngine.Tick(FrameStep);
+        return session;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using NoteRoad.Play;
 
 namespace NoteRoad.Desktop;
 

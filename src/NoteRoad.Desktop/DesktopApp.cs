@@ -3,6 +3,8 @@ using NoteRoad.Desktop.Demo;
 using NoteRoad.Engine;
 using NoteRoad.Engine.Raylib;
 using NoteRoad.Engine.UI;
+using NoteRoad.App;
+using NoteRoad.Play;
 
 namespace NoteRoad.Desktop;
 
@@ -19,7 +21,9 @@ internal sealed class DesktopApp
     readonly DesktopOptions options;
     volatile bool interrupted;
     /// <summary>The play the command line started (--song, --chart), when it started one.</summary>
-    PlayOptionsLauncher? play;
+    PlayLauncher? play;
+    /// <summary>What the game reaches around itself in this run, built here and handed down.</summary>
+    GameServices services = null!;
     RaylibWindow? openWindow;
 
     public DesktopApp(DesktopOptions options) { this.options = options; }
@@ -29,6 +33,12 @@ internal sealed class DesktopApp
 
     public int Run()
     {
+        // A replay that cannot be played is refused before anything starts, with its one line.
+        if (options.play.replayPath != null && !options.play.TryReadReplay(out string replayError))
+        {
+            Console.Error.WriteLine($"NoteRoad: {replayError}");
+            return ExitFailure;
+        }
         GameEngine.Initialize();
         ConfigureFoldersAndSettings();
         Console.CancelKeyPress += OnCancel;
@@ -113,8 +123,9 @@ internal sealed class DesktopApp
         Screen.SetResolution(width, height);
         UICanvas.Install();
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
-        KeyboardLanesSetup.Install();
-        NoteRoad.App.AudioManager.Instance.LoadPackagedSounds();
+        services = GameServices.ForGame();
+        GameManager.Instance.Use(services);
+        AudioManager.Instance.LoadPackagedSounds();
         if (options.demo)
         {
             DemoScene.Register();
@@ -131,7 +142,7 @@ internal sealed class DesktopApp
 
     bool StartPlay()
     {
-        play = new PlayOptionsLauncher(options.play);
+        play = new PlayLauncher(services, options.play);
         if (play.TryStart(out string error)) return true;
         Console.Error.WriteLine($"NoteRoad: {error}");
         play = null;
@@ -143,8 +154,9 @@ internal sealed class DesktopApp
     {
         if (play == null) return exitCode;
         play.Stop();
-        if (play.reportError == null) return exitCode;
-        Console.Error.WriteLine($"NoteRoad: {play.reportError}");
+        if (play.reportError == null && play.replayError == null) return exitCode;
+        if (play.reportError != null) Console.Error.WriteLine($"NoteRoad: {play.reportError}");
+        if (play.replayError != null) Console.Error.WriteLine($"NoteRoad: {play.replayError}");
         return ExitFailure;
     }
 

@@ -1,3 +1,5 @@
+using NoteRoad.Play;
+
 namespace NoteRoad.Desktop;
 
 /// <summary>What the command line asked for.</summary>

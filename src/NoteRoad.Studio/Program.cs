@@ -8,7 +8,6 @@ string command = args.Length > 0 ? args[0] : "";
 return command switch
 {
     "chart" => ChartCommands.Run(args[1..], Console.Out, Console.Error),
-    "devsong" => DevSongCommand.Run(args[1..], Console.Out, Console.Error),
     "build" => BuildCommand.Run(args[1..], Console.Out, Console.Error),
     "serve" => Serve(args[1..]),
     _ => Usage(),
@@ -17,7 +16,6 @@ return command switch
 static int Usage()
 {
     Console.Error.WriteLine("usage: NoteRoad.Studio chart encrypt|decrypt|check FILE [options]");
-    Console.Error.WriteLine("       NoteRoad.Studio devsong [--out DIR] [--wav FILE]");
     Console.Error.WriteLine("       NoteRoad.Studio build [--content DIR] [--out DIR] [--song NAME]... [--no-audio]");
     Console.Error.WriteLine("       NoteRoad.Studio serve [--root DIR] [--port P] [--raise-versions N]");
     return 2;

@@ -1,4 +1,5 @@
 using NoteRoad.Desktop;
+using NoteRoad.Play;
 
 namespace NoteRoad.Desktop.Tests;
 

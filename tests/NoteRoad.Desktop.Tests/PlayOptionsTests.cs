@@ -1,4 +1,5 @@
 using NoteRoad.Desktop;
+using NoteRoad.Play;
 
 namespace NoteRoad.Desktop.Tests;
 
@@ -56,6 +57,12 @@ public class PlayOptionsTests : IDisposable
     [InlineData("--screenshot-at 3 --screenshot SHOT.png", "--screenshot-at needs a play")]
     [InlineData("--song test --screenshot-at 3", "--screenshot-at needs --screenshot FILE")]
     [InlineData("--song test --screenshot-at -1", "seconds (0 or more)")]
+    [InlineData("--song test --record NOFOLDER", "--record: the folder")]
+    [InlineData("--song test --record FOLDER", "--record: '")]
+    [InlineData("--song test --replay MISSING", "--replay: the file")]
+    [InlineData("--song test --replay CHART --autoplay", "leave out --autoplay")]
+    [InlineData("--song test --replay CHART --record CHART", "--record would write over the --replay")]
+    [InlineData("--song test --report REPORT --record REPORT", "--report and --record name the same file")]
     public void Wrong_combinations_are_refused_with_the_reason(string line, string expected)
     {
         string[] args = line

@@ -1,11 +1,10 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using StbImageSharp;
 
 namespace NoteRoad.Desktop.Tests;
 
 /// <summary>
-/// A screenshot read back from its PNG file: 8-bit RGB or RGBA, not interlaced (what the game writes), with small
-/// helpers for asking what a region looks like.
+/// A screenshot read back from its PNG file (by the same decoder the game uses), with small helpers for asking what
+/// a region looks like.
 /// </summary>
 internal sealed class ScreenshotImage
 {
@@ -104,74 +103,8 @@ internal sealed class ScreenshotImage
     {
         byte[] file = File.ReadAllBytes(path);
         ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
-        if (!file.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException($"'{path}' is not a PNG file.");
-        int width = 0, height = 0, channels = 0;
-        using var compressed = new MemoryStream();
-        for (int at = 8; at + 8 <= file.Length;)
-        {
-            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
-            string type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
-            ReadOnlySpan<byte> data = file.AsSpan(at + 8, length);
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(data);
-                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                if (data[8] != 8 || data[12] != 0) throw new InvalidDataException("Only 8-bit, non-interlaced PNG files are read.");
-                channels = data[9] switch
-                {
-                    2 => 3,
-                    6 => 4,
-                    _ => throw new InvalidDataException($"PNG colour type {data[9]} is not read."),
-                };
-            }
-            else if (type == "IDAT")
-            {
-                compressed.Write(data);
-            }
-            at += 12 + length;
-        }
-        compressed.Position = 0;
-        using var inflated = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionMode.Decompress)) zlib.CopyTo(inflated);
-        byte[] raw = inflated.ToArray();
-
-        int stride = width * channels;
-        var previous = new byte[stride];
-        var current = new byte[stride];
-        var rgb = new byte[width * height * 3];
-        for (int y = 0; y < height; y++)
-        {
-            int row = y * (stride + 1);
-            byte filter = raw[row];
-            for (int i = 0; i < stride; i++)
-            {
-                int a = i >= channels ? current[i - channels] : 0;
-                int b = previous[i];
-                int c = i >= channels ? previous[i - channels] : 0;
-                int value = raw[row + 1 + i];
-                current[i] = (byte)(filter switch
-                {
-                    0 => value,
-                    1 => value + a,
-                    2 => value + b,
-                    3 => value + (a + b) / 2,
-                    4 => value + Paeth(a, b, c),
-                    _ => throw new InvalidDataException($"Unknown PNG filter {filter}."),
-                });
-            }
-            for (int x = 0; x < width; x++)
-            {
-                Array.Copy(current, x * channels, rgb, (y * width + x) * 3, 3);
-            }
-            (previous, current) = (current, previous);
-        }
-        return new ScreenshotImage(width, height, rgb);
-    }
-
-    static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        if (!file.AsSpan().StartsWith(signature)) throw new InvalidDataException($"'{path}' is not a PNG file.");
+        ImageResult image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlue);
+        return new ScreenshotImage(image.Width, image.Height, image.Data);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NoteRoad.Desktop;
+using NoteRoad.Play;
 using NoteRoad.Engine.Raylib;
 
 namespace NoteRoad.Desktop.Tests;

@@ -10,7 +10,7 @@ public class AutoplayTests
     static GameHost Autoplay(TestChart chart)
     {
         GameHost play = PlayFixture.With(chart);
-        GameConsts.AUTOPLAY = true;
+        play.services.developer.AUTOPLAY = true;
         return play;
     }
 
@@ -66,7 +66,7 @@ public class AutoplayTests
         GameHost play = Autoplay(TestChart.New().Long("line2", 3f, 2f).Tap("line3", 6f).Tap("line4", 40f));
 
         play.RunUntilAudioTime(3.5f);
-        GameConsts.AUTOPLAY = false;
+        play.services.developer.AUTOPLAY = false;
         play.RunUntilAudioTime(6.5f);
 
         Assert.Equal(1, play.controller.perfectCount); // the hold's head; the hold ran to its end unmissed
@@ -95,7 +95,7 @@ public class AutoplayTests
         // It has long notes, a chain with sideways steps and one at a single moment, and same-moment tap pairs.
         DevSongPlay song = DevSongPlay.Load();
         GameHost play = GameHost.Start(song.chart, songLength: song.songLength);
-        GameConsts.AUTOPLAY = true;
+        play.services.developer.AUTOPLAY = true;
 
         play.RunToResult();
 

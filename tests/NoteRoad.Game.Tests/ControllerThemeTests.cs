@@ -111,7 +111,7 @@ public class ControllerThemeTests
 
         keys.Tap(Key.F);
         play.Tick(2);
-        GameConsts.DEBUG_MODE = true;
+        play.services.developer.DEBUG_MODE = true;
         keys.Tap(Key.F);
         play.Tick(2);
         Assert.False(play.controller.feverModeOn);

@@ -11,7 +11,7 @@ public class EffectManagerTests
 {
     /// <summary>A play whose stage effects are the scene's own (the quiet stand-in gives way to them), not a recording.</summary>
     static GameHost PlayWithStageEffects(TestChart chart) =>
-        GameHost.Start(chart.Build(), beforeScene: _ => PlayServices.effects = new QuietPlayEffects());
+        GameHost.Start(chart.Build(), beforeScene: host => host.services = host.services with { effects = new QuietPlayEffects() });
 
     static GameHost PlayWithStageEffects() => PlayWithStageEffects(TestChart.New().Tap("line1", 2f).Tap("line4", 40f));
 
@@ -91,7 +91,7 @@ public class EffectManagerTests
     public void A_play_shows_its_judgements_on_one_pooled_text_that_pops_in_fades_and_hides()
     {
         GameHost play = PlayWithStageEffects(TestChart.New().Taps("line1", 2f, 2.5f).Tap("line2", 3f).Tap("line4", 40f));
-        EffectManager effects = Assert.IsType<EffectManager>(PlayServices.effects);
+        EffectManager effects = Assert.IsType<EffectManager>(play.controller.services.effects);
         PoolObject texts = PoolOf(play.controller.curThemeColor.textCompliment);
 
         play.RunUntilAudioTime(2f);
@@ -170,17 +170,13 @@ public class EffectManagerTests
     }
 
     [Fact]
-    public void The_stage_effects_serve_the_play_while_its_scene_is_loaded_and_leave_a_tests_own_in_place()
+    public void The_stage_effects_serve_the_play_of_their_scene_and_leave_a_tests_own_in_place()
     {
-        PlayWithStageEffects();
-        Assert.IsType<EffectManager>(PlayServices.effects);
-
-        SceneManager.Register("Elsewhere", _ => { });
-        SceneManager.LoadScene("Elsewhere");
-        GameEngine.Tick(0.02f);
-        Assert.IsType<QuietPlayEffects>(PlayServices.effects);
+        GameHost stage = PlayWithStageEffects();
+        Assert.Same(EffectManager.Instance, stage.controller.services.effects);
+        Assert.IsType<QuietPlayEffects>(stage.services.effects); // the run's own record is left as it was built
 
         GameHost recorded = PlayFixture.WithOneTapNote(2f);
-        Assert.Same(recorded.effects, PlayServices.effects);
+        Assert.Same(recorded.effects, recorded.controller.services.effects);
     }
 }

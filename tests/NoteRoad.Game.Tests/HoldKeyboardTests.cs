@@ -1,4 +1,3 @@
-using NoteRoad.Desktop;
 using NoteRoad.Engine;
 using NoteRoad.Game.Tests.Harness;
 using NoteRoad.Play;
@@ -18,12 +17,8 @@ public class HoldKeyboardTests
             .Chain("line1", 6f, 0f, ("line2", 7f, 0f), ("line4", 7f, 1f))
             .Event("Perfect", 4.5f, "").Event("Perfect", 5.3f, "").Event("Perfect", 7.5f, "")
             .Tap("line4", 40f));
-        var lanes = new KeyboardLanes(KeyboardLanes.DefaultKeys) { followRule = new KeyboardLanesGameRule() };
-        lanes.SetLines(play.controller.linesInput.Select(l => l.linePositionX).ToArray());
-        lanes.syncLineZ = play.road.SyncLinePosition.Z;
         var keys = new ScriptedKeyboardSource(() => play.audioTime);
         Input.AddKeyboardSource(keys);
-        Input.AddTouchSource(lanes);
 
         keys.Press(Key.F, ScriptMoment.AtTime(3f)).Press(Key.J, ScriptMoment.AtTime(3.5f));
         keys.Release(Key.F, ScriptMoment.AtTime(5.1f)).Release(Key.J, ScriptMoment.AtTime(5.6f));

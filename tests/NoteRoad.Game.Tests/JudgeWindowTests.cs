@@ -72,7 +72,7 @@ public class JudgeWindowTests
     public void A_remote_early_bound_narrows_only_the_early_side_of_perfect()
     {
         GameHost play = PlayFixture.With(TestChart.New().Tap("line1", 2f).Tap("line2", 4f).Tap("line4", 40f));
-        GameConsts.default_perfect_tap_early = 0.1f;
+        play.services.tuning.Replace(play.services.tuning.current with { default_perfect_tap_early = 0.1f });
 
         play.RunUntilAudioTime(2f - 0.12f);
         play.TapLine("line1");

@@ -21,7 +21,7 @@ public class LivesTests
             profile => profile._curLife = 4,
             beforeScene: host =>
             {
-                GameConsts.default_startgame_popup_bonuslife = true;
+                host.services.tuning.Replace(Tuning.Defaults with { default_startgame_popup_bonuslife = true });
                 host.screens.takeBonusLife = true;
             });
         GameController session = play.controller;
@@ -67,7 +67,7 @@ public class LivesTests
     public void With_never_die_set_misses_cost_nothing()
     {
         GameHost play = GameHost.Start(Misses(3).Build(), PlayFixture.Song(life: 1),
-            beforeScene: _ => GameConsts.NEVER_DIE = true);
+            beforeScene: host => host.services.developer.NEVER_DIE = true);
 
         play.RunUntil(() => play.judgements.Count == 3);
 

@@ -173,7 +173,7 @@ public class LongNoteGeometryTests
     public void Debug_labels_show_each_points_moment_and_a_note_leaving_the_road_gives_everything_back()
     {
         GameHost play = Play(TestChart.New().Chain("line1", 10f, 0f, ("line2", 11f, 0f), ("line3", 11f, 0.5f)), speed: 10f);
-        GameConsts.SHOW_DEBUG_TEXT = true;
+        play.services.developer.SHOW_DEBUG_TEXT = true;
         LongNote note = Rebuilt(play);
 
         // The runs' points: the head, the first run's end at the box's near edge; the box's far edge, the end.

@@ -71,12 +71,12 @@ public class PoolTests
     {
         GameHost play = GameHost.Start(TestChart.New().Taps("line1", 2f, 2.5f, 3f, 3.5f, 4f).Taps("line2", 4.5f, 5f, 5.5f, 6f, 6.5f, 7f)
                 .Tap("line4", 40f).Build(),
-            beforeScene: _ => GameConsts.SHOW_DEBUG_TEXT = true);
+            beforeScene: host => host.services.developer.SHOW_DEBUG_TEXT = true);
         play.Tick(15);
         ShortNote first = play.controller.shortNotesActivated[0];
         Assert.Equal("2.00", first.text?.text);
 
-        GameConsts.SHOW_DEBUG_TEXT = false;
+        play.services.developer.SHOW_DEBUG_TEXT = false;
         play.RunUntilAudioTime(2f);
         play.TapLine("line1");
         Assert.Null(first.text);

@@ -25,7 +25,7 @@ public class ProfileDailyRulesTests : ProfileFixture
     [Fact]
     public void Watching_the_bonus_life_adverts_adds_lives_and_uses_up_the_allowance()
     {
-        UserData user = UserDataStorage.LoadUserData();
+        UserData user = UserDataStorage.LoadUserData(store);
         int savesBefore = store.saveCount;
 
         bool[] hidden = [user.UseDailyBonusLifeAdvert(), user.UseDailyBonusLifeAdvert(), user.UseDailyBonusLifeAdvert()];
@@ -46,7 +46,7 @@ public class ProfileDailyRulesTests : ProfileFixture
     public void The_rating_prompt_opens_on_a_new_three_star_day_or_the_third_three_star_play(
         bool threeStarPlay, int daysLater, int threeStarPlays, int promptsLeft, bool opens, int promptsAfter)
     {
-        UserData user = UserDataStorage.LoadUserData();
+        UserData user = UserDataStorage.LoadUserData(store);
         user.lastDayGet3Star = Morning;
         user.checkfirst3StarOfDay = threeStarPlay;
         user.countUserGet3Star = threeStarPlays;

@@ -15,8 +15,6 @@ public class ProfileFixture : IDisposable
         GameEngine.Initialize();
         GameEngine.RethrowErrors = true;
         Log.WriteToStandardError = false;
-        GameConsts.ResetToDefaults();
-        ProfileStore.current = store;
         Log.Captured += Capture;
     }
 

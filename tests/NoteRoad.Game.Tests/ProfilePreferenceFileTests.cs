@@ -8,6 +8,7 @@ public class ProfilePreferenceFileTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "noteroad-profile-" + Guid.NewGuid().ToString("N"));
     string PreferenceFilePath => Path.Combine(folder, "prefs.json");
+    readonly PreferenceProfileStore store = new();
 
     public ProfilePreferenceFileTests()
     {
@@ -27,13 +28,13 @@ public class ProfilePreferenceFileTests : IDisposable
     [Fact]
     public void A_changed_profile_is_on_disk_and_loads_after_a_restart()
     {
-        UserData user = UserDataStorage.LoadUserData();
+        UserData user = UserDataStorage.LoadUserData(store);
         user.AddSongIDToFavourite(12);
         user.curLife = 5; // saves
 
         GameEngine.Initialize();
         PreferenceStore.Open(PreferenceFilePath);
-        UserData reloaded = UserDataStorage.LoadUserData();
+        UserData reloaded = UserDataStorage.LoadUserData(store);
 
         Assert.Equal(5, reloaded.curLife);
         Assert.True(reloaded.isFavourite(12));
@@ -46,7 +47,7 @@ public class ProfilePreferenceFileTests : IDisposable
         PreferenceStore.SetString(UserDataStorage.ProfileKey, "{\"_curLife\":");
         PreferenceStore.Save();
 
-        UserDataStorage.LoadUserData();
+        UserDataStorage.LoadUserData(store);
         PreferenceStore.Open(PreferenceFilePath);
 
         Assert.Equal("{\"_curLife\":", PreferenceStore.GetString(UserDataStorage.BrokenProfileKey));

@@ -33,7 +33,7 @@ public class SpawnTests
     public void A_waiting_note_whose_time_has_passed_is_skipped_and_never_missed()
     {
         GameHost play = PlayFixture.With(DensePassage());
-        GameConsts.NEVER_DIE = true;
+        play.services.developer.NEVER_DIE = true;
 
         play.RunUntilAudioTime(3f);
 

@@ -21,9 +21,9 @@ public class UserDataCurrencyTests : ProfileFixture
     [Fact]
     public void Star_currency_changes_report_the_rise_or_fall_then_the_balance()
     {
-        UserData user = UserDataStorage.LoadUserData();
+        UserData user = UserDataStorage.LoadUserData(store);
         user._curStarCurrency = 10;
-        UserData.currencyTracker = tracker;
+        user.currencyTracker = tracker;
 
         user.curStarCurrency = 25;
         user.curStarCurrency = 5;
@@ -35,8 +35,8 @@ public class UserDataCurrencyTests : ProfileFixture
     [Fact]
     public void Life_changes_report_the_same_way()
     {
-        UserData user = UserDataStorage.LoadUserData();
-        UserData.currencyTracker = tracker;
+        UserData user = UserDataStorage.LoadUserData(store);
+        user.currencyTracker = tracker;
 
         user.curLife = 3;
         user.curLife = 1;
@@ -47,7 +47,7 @@ public class UserDataCurrencyTests : ProfileFixture
     [Fact]
     public void Without_a_tracker_star_changes_log_an_error_and_life_changes_stay_quiet()
     {
-        UserData user = UserDataStorage.LoadUserData();
+        UserData user = UserDataStorage.LoadUserData(store);
 
         user.curLife = 2;
         Assert.Empty(logLines);
@@ -60,8 +60,8 @@ public class UserDataCurrencyTests : ProfileFixture
     [Fact]
     public void Change_events_are_raised_after_the_new_value_is_in_place()
     {
-        UserData user = UserDataStorage.LoadUserData();
-        UserData.currencyTracker = tracker;
+        UserData user = UserDataStorage.LoadUserData(store);
+        user.currencyTracker = tracker;
         var seen = new List<string>();
         user.onStarCurrencyChange += () => seen.Add("star " + user.curStarCurrency);
         user.onLifeChange += () => seen.Add("life " + user.curLife);
@@ -79,8 +79,8 @@ public class UserDataCurrencyTests : ProfileFixture
     [Fact]
     public void Listeners_added_from_many_threads_are_all_kept()
     {
-        UserData user = UserDataStorage.LoadUserData();
-        UserData.currencyTracker = tracker;
+        UserData user = UserDataStorage.LoadUserData(store);
+        user.currencyTracker = tracker;
         int heard = 0;
 
         Parallel.For(0, 2000, _ => user.onLifeChange += () => Interlocked.Increment(ref heard));

@@ -24,15 +24,13 @@ public class UserDataJsonTests : ProfileFixture
     }
 
     [Fact]
-    public void A_fresh_profile_takes_its_currency_and_lives_from_the_current_defaults()
+    public void A_fresh_profile_takes_its_currency_and_lives_from_the_tuning_in_force()
     {
-        GameConsts.default_star = 50;
-        GameConsts.default_life = 3;
-
-        UserData user = new();
+        UserData user = UserDataStorage.LoadUserData(store, Tuning.Defaults with { default_star = 50, default_life = 3 });
 
         Assert.Equal(50, user.curStarCurrency);
         Assert.Equal(3, user.curLife);
+        Assert.Contains("\"_curStarCurrency\":50,\"_curLife\":3,", StoredProfile);
     }
 
     [Fact]
@@ -67,6 +65,57 @@ public class UserDataJsonTests : ProfileFixture
         Assert.Equal("Night \"Run\"", read.listSessionData[0].songName);
         Assert.Equal(8, read.curSessionData.songID);
         Assert.False(read.vibrationOn);
+    }
+
+    /// <summary>A profile with every stored field set, written by an earlier build of the game and kept as it was.</summary>
+    static string StoredFile() =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Profiles", "stored-profile.json"));
+
+    [Fact]
+    public void A_profile_stored_by_an_earlier_build_loads_every_value_and_writes_back_the_same_text()
+    {
+        string stored = StoredFile();
+
+        UserData? read = UserData.FromJSonString(stored, out string error);
+
+        Assert.Equal("", error);
+        Assert.NotNull(read);
+        Assert.Equal(stored, read.ToJSonString());
+        Assert.Equal((1234, -2, 3, 2147483647, 17), (read._curStarCurrency, read._curLife, read._reviveTimes, read._score, read._replayTimes));
+        Assert.Equal((false, false, false, true, false, true),
+            (read.firstTimePlayGame, read.isfirstSongPlaying, read.vibrationOn, read.playSFX, read.bFirstTimeLaunchGame, read.checkfirst3StarOfDay));
+        Assert.Equal("Zo\u00eb \"Z\" <&> 'q' \\ tab\there\nline \u591c \U0001F3B5 \u001f\u007f\u2028/", read._userName);
+        Assert.Equal("https://example.org/avatars/42.png?size=96&round=1", read._userAvatarUrl);
+        Assert.Equal([9L, 5L, long.MaxValue, long.MinValue], read.recentlySongList);
+        Assert.Equal([5L, 2L, 9L], read.favouritedSongIDs);
+        Assert.Equal([[1L, 2L, 5L], [1L], [1L, 3L], [3L], [2L, 5L, 9L]],
+            [read.listSongIDUnlocked, read.listStoryIDUnlocked, read.listStoryIDViewed, read.listStoryIDShowedAtResult, read.listSongPlayed]);
+        Assert.Equal([(2L, 1L, 3, 98765, 98765, "Neon Skyline", 150, 150), (5L, 4L, 1, 1200, 4400, "Quote \"inside\" and \u00fc", 7, 31)],
+            read.listSessionData.Select(static s => (s.songID, s.songOrder, s.starCount, s.score, s.bestScore, s.songName, s.perfectCount, s.bestPerfectCount)));
+        Assert.Equal((5L, 1200, 0), (read.curSessionData.songID, read.curSessionData.score, read.curSessionData.bestScore));
+        Assert.Equal((12, 9007199254740993L, 21, 20, 15), (read.numberOfSongPlayed, read.lastSongPlayedID, read.sessionCount, read.songStartCount, read.songEndCount));
+        Assert.Equal((1, 4, 0), (read.maxTimesWatched_rewardADs_bonusStarCurrency_perDay, read.countUserGet3Star, read.countShowRatingPopup));
+    }
+
+    [Fact]
+    public void A_profile_keeps_its_stored_keys_in_their_order_at_every_level()
+    {
+        static List<string> Keys(System.Text.Json.JsonElement e, string at = "")
+        {
+            var keys = new List<string>();
+            if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+                foreach (var p in e.EnumerateObject()) { keys.Add(at + p.Name); keys.AddRange(Keys(p.Value, at + p.Name + ".")); }
+            else if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+                foreach (var item in e.EnumerateArray()) keys.AddRange(Keys(item, at + "[]."));
+            return keys;
+        }
+        string stored = StoredFile();
+        using var before = System.Text.Json.JsonDocument.Parse(stored);
+        using var fresh = System.Text.Json.JsonDocument.Parse(new UserData().ToJSonString());
+        using var after = System.Text.Json.JsonDocument.Parse(UserData.FromJSonString(stored)!.ToJSonString());
+
+        Assert.Equal(Keys(before.RootElement), Keys(after.RootElement));
+        Assert.Equal(Keys(before.RootElement).Where(static k => !k.Contains("[]")), Keys(fresh.RootElement));
     }
 
     [Fact]
@@ -108,6 +157,34 @@ public class UserDataJsonTests : ProfileFixture
 
         Assert.Null(user);
         Assert.NotEqual("", error);
+    }
+
+    [Theory]
+    [InlineData("{\"_curLife\":3", "not valid JSON")]
+    [InlineData("{\"a\":1,}", "not valid JSON")]
+    [InlineData("[1,2,3]", "the text is not a JSON object")]
+    [InlineData("null", "the text is not a JSON object")]
+    [InlineData("{\"_curLife\":1.5}", "the value of \"_curLife\" has the wrong kind")]
+    [InlineData("{\"listSongPlayed\":[1,null]}", "the value of \"listSongPlayed[1]\" has the wrong kind")]
+    [InlineData("{\"listSessionData\":[null,{\"songID\":true}]}", "the value of \"listSessionData[1].songID\" has the wrong kind")]
+    [InlineData("{\"curSessionData\":7}", "the value of \"curSessionData\" has the wrong kind")]
+    public void The_reason_for_an_unreadable_text_names_what_is_wrong_and_where(string text, string reason)
+    {
+        Assert.Null(UserData.FromJSonString(text, out string error));
+        Assert.StartsWith(reason, error);
+    }
+
+    [Fact]
+    public void Half_a_surrogate_pair_is_stored_as_the_replacement_character_and_the_text_stays_readable()
+    {
+        UserData user = new() { _userName = "a\ud800b\udc00", _userID = "\ud83c\udfb5" };
+
+        string text = user.ToJSonString();
+        UserData? read = UserData.FromJSonString(text);
+
+        Assert.Contains("\"_userName\":\"a\uFFFDb\uFFFD\"", text);
+        Assert.Contains("\"_userID\":\"\ud83c\udfb5\"", text);
+        Assert.Equal("a\uFFFDb\uFFFD", read!._userName);
     }
 
     [Fact]

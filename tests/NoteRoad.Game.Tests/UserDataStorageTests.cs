@@ -8,7 +8,7 @@ public class UserDataStorageTests : ProfileFixture
     [Fact]
     public void First_launch_starts_a_fresh_profile_and_writes_it_at_once()
     {
-        UserData user = UserDataStorage.LoadUserData();
+        UserData user = UserDataStorage.LoadUserData(store);
 
         Assert.Same(user, UserDataStorage.userData);
         Assert.Equal(new UserData().ToJSonString(), StoredProfile);
@@ -18,12 +18,12 @@ public class UserDataStorageTests : ProfileFixture
     [Fact]
     public void A_saved_profile_loads_back_as_a_new_object()
     {
-        UserData first = UserDataStorage.LoadUserData();
+        UserData first = UserDataStorage.LoadUserData(store);
         first.AddSongIDToFavourite(42);
         first.sessionCount = 6;
         UserDataStorage.SaveUserData();
 
-        UserData second = UserDataStorage.LoadUserData();
+        UserData second = UserDataStorage.LoadUserData(store);
 
         Assert.NotSame(first, second);
         Assert.True(second.isFavourite(42));
@@ -36,7 +36,7 @@ public class UserDataStorageTests : ProfileFixture
         const string broken = "{\"_curStarCurrency\":120,\"_curLife\":";
         store.SetString(UserDataStorage.ProfileKey, broken);
 
-        UserData user = UserDataStorage.LoadUserData();
+        UserData user = UserDataStorage.LoadUserData(store);
 
         Assert.Equal(new UserData().ToJSonString(), user.ToJSonString());
         Assert.Equal(broken, store.GetString(UserDataStorage.BrokenProfileKey));
@@ -48,10 +48,10 @@ public class UserDataStorageTests : ProfileFixture
     public void A_second_unreadable_profile_does_not_overwrite_the_first_backup()
     {
         store.SetString(UserDataStorage.ProfileKey, "first broken");
-        UserDataStorage.LoadUserData();
+        UserDataStorage.LoadUserData(store);
         store.SetString(UserDataStorage.ProfileKey, "second broken");
 
-        UserDataStorage.LoadUserData();
+        UserDataStorage.LoadUserData(store);
 
         Assert.Equal("first broken", store.GetString("ZivIru_broken"));
         Assert.Equal("second broken", store.GetString("ZivIru_broken_2"));
@@ -71,7 +71,7 @@ public class UserDataStorageTests : ProfileFixture
     public void Value_setters_save_the_live_profile(
         string setter, Action<UserData> set, Func<UserData, int> read, int expected)
     {
-        UserData user = UserDataStorage.LoadUserData();
+        UserData user = UserDataStorage.LoadUserData(store);
         int savesBefore = store.saveCount;
 
         set(user);
@@ -85,7 +85,7 @@ public class UserDataStorageTests : ProfileFixture
     [Fact]
     public void Identity_setters_and_list_changes_only_store()
     {
-        UserData user = UserDataStorage.LoadUserData();
+        UserData user = UserDataStorage.LoadUserData(store);
         string savedText = StoredProfile;
 
         user.userID = "account-1";
@@ -102,7 +102,7 @@ public class UserDataStorageTests : ProfileFixture
     [Fact]
     public void Clearing_replaces_the_live_profile_without_saving()
     {
-        UserData user = UserDataStorage.LoadUserData();
+        UserData user = UserDataStorage.LoadUserData(store);
         user.curLife = 4;
 
         UserData cleared = UserDataStorage.ClearUserData();
@@ -115,7 +115,7 @@ public class UserDataStorageTests : ProfileFixture
     [Fact]
     public void An_engine_reset_forgets_the_live_profile()
     {
-        UserDataStorage.LoadUserData();
+        UserDataStorage.LoadUserData(store);
 
         GameEngine.Initialize();
 
@@ -126,11 +126,11 @@ public class UserDataStorageTests : ProfileFixture
     public void Sound_effects_follow_the_flag_of_the_profile_loaded_now()
     {
         store.SetString(UserDataStorage.ProfileKey, "{\"playSFX\":false}");
-        UserDataStorage.LoadUserData();
-        Assert.False(AudioManager.soundEffectsSetting.playSFX);
+        GameManager.Instance.Use(GameServices.Headless(store));
+        Assert.False(AudioManager.Instance.soundEffectsSetting.playSFX);
 
         UserDataStorage.ClearUserData();
 
-        Assert.True(AudioManager.soundEffectsSetting.playSFX);
+        Assert.True(AudioManager.Instance.soundEffectsSetting.playSFX);
     }
 }

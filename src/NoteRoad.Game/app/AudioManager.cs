@@ -21,8 +21,8 @@ public sealed class AudioManager : Singleton<AudioManager>
     public AudioClip? soundCountdown1;
     public AudioClip? soundSongStart;
 
-    /// <summary>Read at every effect call. Until the profile is plugged in, effects are on.</summary>
-    public static ISoundEffectsSetting soundEffectsSetting = new EffectsOn();
+    /// <summary>Read at every effect call; the shell hands in the profile's setting. Until then, effects are on.</summary>
+    public ISoundEffectsSetting soundEffectsSetting = new EffectsOn();
 
     // The looping fade, and the volume fade running now (a fade-out, or one step of the looping fade).
     Routine? fadeRoutine;

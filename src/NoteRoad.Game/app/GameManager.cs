@@ -43,22 +43,43 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     protected override bool persistent => true;
 
-    /// <summary>The one live profile. Replacing it (a cloud copy after sign-in) replaces it for every reader.</summary>
+    // What the run was started with (Use); kept for reloading the profile, not handed out: game code gets the
+    // record it needs handed in.
+    GameServices? services;
+
+    /// <summary>
+    /// The one live profile. Replacing it (a cloud copy after sign-in) replaces it for every reader; a replacement
+    /// with no store or currency tracker of its own saves where the old one did and reports to the same tracker.
+    /// </summary>
     public UserData userData
     {
-        get => UserDataStorage.userData ?? UserDataStorage.LoadUserData();
-        set => UserDataStorage.userData = value;
+        get => UserDataStorage.userData ?? LoadUserData();
+        set
+        {
+            value.store ??= UserDataStorage.userData?.store;
+            value.currencyTracker ??= UserDataStorage.userData?.currencyTracker;
+            UserDataStorage.userData = value;
+        }
     }
 
-    protected override void OnSingletonAwake()
+    /// <summary>
+    /// Takes the run's services: loads the profile from their store (loading saves at once, so a first launch writes
+    /// its fresh profile straight away) and points the sound effects at the profile's switch. Start-up calls it once.
+    /// </summary>
+    public void Use(GameServices services)
     {
-        // Loading saves at once, so a first launch writes its fresh profile straight away; it also points the sound
-        // effects at the loaded profile's switch.
+        this.services = services;
+        AudioManager.Instance.soundEffectsSetting = services.soundSettings;
         LoadUserData();
-        SaveUserData();
     }
 
-    public void LoadUserData() => UserDataStorage.LoadUserData();
+    /// <summary>Reloads the profile from the run's store.</summary>
+    public UserData LoadUserData()
+    {
+        GameServices run = services ?? throw new InvalidOperationException(
+            "The shell has no services yet: start-up hands them in with GameManager.Use before the profile is read.");
+        return UserDataStorage.LoadUserData(run.profileStore, run.tuning.current);
+    }
 
     public void SaveUserData() => UserDataStorage.SaveUserData();
 

@@ -2,7 +2,8 @@ namespace NoteRoad.App;
 
 /// <summary>
 /// Where the profile reports changes of star currency and lives (the analytics user-property tracker).
-/// The tracker puts itself into <see cref="UserData.currencyTracker"/> when it starts.
+/// The tracker puts itself into the live profile's <see cref="UserData.currencyTracker"/> when it starts; a profile
+/// that replaces the live one keeps it.
 /// </summary>
 public interface IUserCurrencyTracker
 {

@@ -6,7 +6,5 @@ namespace NoteRoad.App;
 /// </summary>
 public sealed class ProfileSoundEffectsSetting : ISoundEffectsSetting
 {
-    public static readonly ProfileSoundEffectsSetting Instance = new();
-
     public bool playSFX => UserDataStorage.userData?.playSFX ?? true;
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace NoteRoad.App;
 
 /// <summary>
@@ -22,43 +20,31 @@ public sealed class SessionData
     /// <summary>In a list entry, the most Perfects of any finished play.</summary>
     public int bestPerfectCount;
 
-    internal void WriteJson(ProfileJsonWriter writer)
+    internal StoredSession ToStored() => new()
     {
-        writer.BeginObject();
-        writer.Int(nameof(songID), songID);
-        writer.Int(nameof(songOrder), songOrder);
-        writer.Int(nameof(starCount), starCount);
-        writer.Int(nameof(score), score);
-        writer.Int(nameof(bestScore), bestScore);
-        writer.String(nameof(songName), songName);
-        writer.Int(nameof(perfectCount), perfectCount);
-        writer.Int(nameof(bestPerfectCount), bestPerfectCount);
-        writer.EndObject();
-    }
+        songID = songID,
+        songOrder = songOrder,
+        starCount = starCount,
+        score = score,
+        bestScore = bestScore,
+        songName = songName ?? "",
+        perfectCount = perfectCount,
+        bestPerfectCount = bestPerfectCount,
+    };
 
-    /// <summary>A record read like a profile (fresh values for missing keys); none when a value has the wrong kind.</summary>
-    internal static SessionData? ReadJson(JsonElement value)
+    /// <summary>A record read like a profile: fresh values for absent ones, a fresh record for an absent record.</summary>
+    internal static SessionData FromStored(StoredSession? stored)
     {
-        if (value.ValueKind == JsonValueKind.Null) return new SessionData();
-        if (value.ValueKind != JsonValueKind.Object) return null;
         var record = new SessionData();
-        foreach (JsonProperty property in value.EnumerateObject())
-        {
-            if (!record.ReadField(property.Name, property.Value)) return null;
-        }
+        if (stored == null) return record;
+        record.songID = stored.songID ?? record.songID;
+        record.songOrder = stored.songOrder ?? record.songOrder;
+        record.starCount = stored.starCount ?? record.starCount;
+        record.score = stored.score ?? record.score;
+        record.bestScore = stored.bestScore ?? record.bestScore;
+        record.songName = stored.songName ?? record.songName;
+        record.perfectCount = stored.perfectCount ?? record.perfectCount;
+        record.bestPerfectCount = stored.bestPerfectCount ?? record.bestPerfectCount;
         return record;
     }
-
-    bool ReadField(string key, JsonElement value) => key switch
-    {
-        nameof(songID) => ProfileJsonReader.Long(value, ref songID),
-        nameof(songOrder) => ProfileJsonReader.Long(value, ref songOrder),
-        nameof(starCount) => ProfileJsonReader.Int(value, ref starCount),
-        nameof(score) => ProfileJsonReader.Int(value, ref score),
-        nameof(bestScore) => ProfileJsonReader.Int(value, ref bestScore),
-        nameof(songName) => ProfileJsonReader.String(value, ref songName),
-        nameof(perfectCount) => ProfileJsonReader.Int(value, ref perfectCount),
-        nameof(bestPerfectCount) => ProfileJsonReader.Int(value, ref bestPerfectCount),
-        _ => true,
-    };
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace NoteRoad.App;
 
 /// <summary>
@@ -12,14 +10,7 @@ public abstract class StorageDataBase<T> where T : StorageDataBase<T>, new()
     /// <summary>The key used when none is given.</summary>
     public static string saveName = "StorageData";
 
-    public string ToJSonString()
-    {
-        var writer = new ProfileJsonWriter();
-        writer.BeginObject();
-        WriteFields(writer);
-        writer.EndObject();
-        return writer.ToString();
-    }
+    public string ToJSonString() => WriteJson();
 
     /// <summary>The record the text describes, or none when it is not a JSON object of this record's values.</summary>
     public static T? FromJSonString(string json) => FromJSonString(json, out _);
@@ -28,57 +19,27 @@ public abstract class StorageDataBase<T> where T : StorageDataBase<T>, new()
     /// <param name="error">What is wrong with the text, when no record could be read; else "".</param>
     public static T? FromJSonString(string json, out string error)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            error = "not valid JSON: " + e.Message;
-            return null;
-        }
-        using (document)
-        {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = "the text is not a JSON object";
-                return null;
-            }
-            var record = new T();
-            foreach (JsonProperty property in root.EnumerateObject())
-            {
-                if (!record.ReadField(property.Name, property.Value))
-                {
-                    error = $"the value of \"{property.Name}\" has the wrong kind";
-                    return null;
-                }
-            }
-            error = "";
-            return record;
-        }
+        var record = new T();
+        return record.ReadJson(json, out error) ? record : null;
     }
 
-    /// <summary>Stores <see cref="ToJSonString"/> under <paramref name="name"/> (default <see cref="saveName"/>) and saves.</summary>
-    public void SaveData(string? name = null)
+    /// <summary>Stores <see cref="ToJSonString"/> in <paramref name="store"/> under <paramref name="name"/> (default <see cref="saveName"/>) and saves.</summary>
+    public void SaveData(IProfileStore store, string? name = null)
     {
-        IProfileStore store = ProfileStore.current;
         store.SetString(name ?? saveName, ToJSonString());
         store.Save();
     }
 
     /// <summary>The record stored under <paramref name="name"/>; none when the key is absent or its text unreadable.</summary>
-    public static T? LoadData(string? name = null)
+    public static T? LoadData(IProfileStore store, string? name = null)
     {
-        IProfileStore store = ProfileStore.current;
         string key = name ?? saveName;
         return store.HasKey(key) ? FromJSonString(store.GetString(key)) : null;
     }
 
-    /// <summary>Writes every stored field, in the stored order.</summary>
-    internal abstract void WriteFields(ProfileJsonWriter writer);
+    /// <summary>The compact text of every stored field, in the stored order.</summary>
+    internal abstract string WriteJson();
 
-    /// <summary>Reads one key of the text; false when its value has the wrong kind. Unknown keys return true.</summary>
-    internal abstract bool ReadField(string key, JsonElement value);
+    /// <summary>Lets every value present in the text overwrite its field; false, with the reason, when it cannot be read.</summary>
+    internal abstract bool ReadJson(string json, out string error);
 }

@@ -13,13 +13,13 @@ public sealed partial class UserData : StorageDataBase<UserData>
     /// <summary>Logged when star currency changes while no tracker is there to hear it.</summary>
     internal const string TrackerMissingText = "InterstitialManager instance is null, is this an error?";
 
-    /// <summary>Hears currency and life changes; none until the analytics tracker starts.</summary>
-    public static IUserCurrencyTracker? currencyTracker;
+    /// <summary>Hears this profile's currency and life changes; none until the analytics tracker starts. Not stored.</summary>
+    public IUserCurrencyTracker? currencyTracker;
 
-    static UserData() => GameEngine.Initialized += () => currencyTracker = null;
-
-    public int _curStarCurrency = GameConsts.default_star;
-    public int _curLife = GameConsts.default_life;
+    public int _curStarCurrency = Tuning.Defaults.default_star;
+    public int _curLife = Tuning.Defaults.default_life;
+    /// <summary>Where this profile is saved; none for a profile that is only kept in memory (it saves nothing).</summary>
+    public IProfileStore? store;
     // Field-like events add and remove listeners atomically, so listeners from anywhere combine safely.
     public event Action? onStarCurrencyChange;
     public event Action? onLifeChange;

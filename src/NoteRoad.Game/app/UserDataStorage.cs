@@ -1,4 +1,5 @@
 using NoteRoad.Engine;
+using NoteRoad.Play;
 
 namespace NoteRoad.App;
 
@@ -23,13 +24,13 @@ public static class UserDataStorage
     static UserDataStorage() => GameEngine.Initialized += () => userData = null;
 
     /// <summary>
-    /// Replaces <see cref="userData"/> with the stored profile, or a fresh one when nothing is stored or the stored
-    /// text cannot be read (that text is first kept under <see cref="BrokenProfileKey"/>). The result is saved at
-    /// once, so a first launch writes its key, and the sound effects follow its flag from now on.
+    /// Replaces <see cref="userData"/> with the profile stored in <paramref name="store"/>, or a fresh one (with the
+    /// lives and star currency of <paramref name="tuning"/>) when nothing is stored or the stored text cannot be read
+    /// (that text is first kept under <see cref="BrokenProfileKey"/>). The result keeps its store and is saved at
+    /// once, so a first launch writes its key.
     /// </summary>
-    public static UserData LoadUserData()
+    public static UserData LoadUserData(IProfileStore store, Tuning? tuning = null)
     {
-        IProfileStore store = ProfileStore.current;
         UserData? loaded = null;
         if (store.HasKey(ProfileKey))
         {
@@ -42,17 +43,30 @@ public static class UserDataStorage
                             "and a fresh profile was started.");
             }
         }
-        userData = loaded ?? new UserData();
-        AudioManager.soundEffectsSetting = ProfileSoundEffectsSetting.Instance;
+        userData = loaded ?? Fresh(tuning ?? Tuning.Defaults);
+        userData.store = store;
         SaveUserData();
         return userData;
     }
 
-    /// <summary>Stores the live profile under <see cref="ProfileKey"/>; nothing when none is loaded.</summary>
-    public static void SaveUserData() => userData?.SaveData(ProfileKey);
+    /// <summary>Stores the live profile under <see cref="ProfileKey"/> in its store; nothing when none is loaded or it has no store.</summary>
+    public static void SaveUserData()
+    {
+        if (userData?.store is IProfileStore store) userData.SaveData(store, ProfileKey);
+    }
 
-    /// <summary>Replaces the live profile with a fresh one without saving it.</summary>
-    public static UserData ClearUserData() => userData = new UserData();
+    /// <summary>
+    /// Replaces the live profile with a fresh one without saving it; it saves into <paramref name="store"/> from
+    /// now on (into nothing when none is given).
+    /// </summary>
+    public static UserData ClearUserData(IProfileStore? store = null, Tuning? tuning = null)
+    {
+        userData = Fresh(tuning ?? Tuning.Defaults);
+        userData.store = store;
+        return userData;
+    }
+
+    static UserData Fresh(Tuning tuning) => new() { _curLife = tuning.default_life, _curStarCurrency = tuning.default_star };
 
     static string KeepUnreadableText(IProfileStore store, string text)
     {

@@ -8,8 +8,8 @@ namespace NoteRoad.Content;
 /// </summary>
 public static class ChartCheck
 {
-    /// <summary>The line channels of the road, left to right, as the gameplay scene names them.</summary>
-    public static readonly string[] DefaultLineNames = Array.ConvertAll(NoteRoad.Play.GameplayScene.Lines, static l => l.lineName);
+    /// <summary>The line channels of the road, left to right; the gameplay scene's lines carry the same names.</summary>
+    public static readonly string[] DefaultLineNames = ["line1", "line2", "line3", "line4"];
 
     /// <summary>The event channels the play session reads.</summary>
     public static readonly string[] DefaultEventChannels =

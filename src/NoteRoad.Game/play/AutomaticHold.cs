@@ -1,11 +1,10 @@
-using System.Numerics;
 using Brenvik;
 
 namespace NoteRoad.Play;
 
 /// <summary>
-/// One virtual finger of the self-playing mode: the long note it holds, its finger number, the path point it is
-/// moving to and the moving point itself. Kept in a pool by the controller, so holds allocate nothing.
+/// One virtual finger of the self-playing mode: the long note it holds, its finger number and the lane it is on.
+/// Kept in a pool by the controller, so holds allocate nothing.
 /// </summary>
 public sealed class AutomaticHold
 {
@@ -13,13 +12,6 @@ public sealed class AutomaticHold
     /// <summary>The chart note the hold began on: a pooled long note shown again for another note is not this hold's.</summary>
     public NoteData? head;
     public int fingerIndex;
-    /// <summary>Index in the note's path of the point the finger is moving to.</summary>
+    /// <summary>The lane the finger is on.</summary>
     public int index;
-    /// <summary>The moving point (across, 0, depth from the head).</summary>
-    public Vector3 start;
-    public Vector3 from;
-    public Vector3 target;
-    /// <summary>Seconds of this movement, and how many have passed.</summary>
-    public float duration;
-    public float elapsed;
 }

@@ -4,116 +4,113 @@ using NoteRoad.Engine;
 namespace NoteRoad.Play;
 
 // The self-playing mode: taps every tap note as it reaches the judgement line and holds every long note with a
-// virtual finger that follows its path across the lines to its end, through the same judgement as real touches.
+// virtual finger that follows its path across the lanes to its end. It plays through lane events, as a player's keys
+// do, so its play can be recorded and played back.
 public sealed partial class GameController
 {
-    /// <summary>Virtual fingers moving along their notes.</summary>
+    /// <summary>The finger of the self-playing mode's taps: down and up again in the same frame.</summary>
+    public const int AutoTapFinger = 99;
+
+    /// <summary>Virtual fingers on their notes.</summary>
     readonly List<AutomaticHold> automaticHolds = new();
     readonly List<AutomaticHold> freeAutomaticHolds = new();
 
     // The virtual fingers move on even when the mode is switched off, so a hold that began runs to its end.
-    // Fingers already moving step first; one given out this frame takes its first step as it is given out.
     partial void RunAutoplay()
     {
-        StepAutomaticHolds();
+        if (Time.deltaTime > 0f) StepAutomaticHolds();
         AutoPlay();
     }
 
     /// <summary>
-    /// Once a frame while the mode is on and the session plays: taps the tap notes that reached the judgement line and
-    /// gives every long note whose head reached it, and that no finger holds, a virtual finger of its own.
+    /// Once a frame while the mode is on and the session plays: taps the tap notes whose time has come and puts a
+    /// virtual finger of its own on every long note whose head has come and that no finger holds.
     /// </summary>
     public void AutoPlay()
     {
-        if (!GameConsts.AUTOPLAY || gameState != GameState.Playing) return;
-        float syncZ = road.SyncLinePosition.Z;
+        if (!services.developer.AUTOPLAY || gameState != GameState.Playing) return;
+        double t = clock.songTime;
 
-        // A hit takes the note out of the list and the walk goes on: the note moving into its place waits a frame.
         for (int i = 0; i < shortNotesActivated.Count; i++)
         {
-            if (!GameConsts.AUTOPLAY) break;
-            Vector3 position = shortNotesActivated[i].transform.position;
-            if (position.Z > syncZ) continue;
+            ShortNote note = shortNotesActivated[i];
+            if (note.noteData.time > t || note.lane < 0) continue;
             road.TapEffect(3);
-            OnTapLine(position.X);
+            laneEvents.Enqueue(new LaneEvent(note.lane, true, AutoTapFinger, t));
+            laneEvents.Enqueue(new LaneEvent(note.lane, false, AutoTapFinger, t));
         }
 
         for (int i = 0; i < longNotesActivated.Count; i++)
         {
             LongNote note = longNotesActivated[i];
-            if (note.transform.position.Z > syncZ || note.fingerIndex != -1 || note.listPositions.Count == 0) continue;
+            if (note.noteData.time > t || note.fingerIndex != -1 || note.listPositions.Count == 0 || HasAutomaticHold(note)) continue;
+            int lane = LaneOnPathNow(note, out _);
+            if (lane < 0) continue;
             autoFingerIndex += 1;
             AutomaticHold hold = TakeAutomaticHold();
             hold.longNote = note;
             hold.head = note.noteData;
             hold.fingerIndex = autoFingerIndex;
-            Vector3 first = note.listPositions[0];
-            hold.start = new Vector3(first.X, 0f, first.Y);
-            AutoHold(hold, 1);
-            // The first step lands now, in the frame the head reaches the line, and begins the hold.
-            MoveAutomaticFinger(hold, 0f);
+            hold.index = lane;
+            laneEvents.Enqueue(new LaneEvent(lane, true, hold.fingerIndex, t));
         }
     }
 
     /// <summary>
-    /// Starts the virtual finger's movement to path point <paramref name="index"/>, timed to reach it as that point
-    /// reaches the judgement line; past the last point, lets go of the note.
+    /// The lane of the note's path where it crosses the judgement line now, moving evenly from point to point (a
+    /// sideways step at one moment is crossed at once); <paramref name="ended"/> when the line is at or past its end.
     /// </summary>
-    public void AutoHold(AutomaticHold hold, int index)
+    int LaneOnPathNow(LongNote note, out bool ended)
     {
-        LongNote note = hold.longNote!;
-        hold.index = index;
-        if (index >= note.listPositions.Count)
+        List<Vector3> path = note.listPositions;
+        // Path points are (line x, depth from the head, 0); the judgement line lies this deep into the note.
+        float depth = road.SyncLinePosition.Z - note.transform.position.Z;
+        int last = 0;
+        for (int i = 1; i < path.Count; i++)
+            if (path[i].Y <= depth) last = i;
+        ended = last == path.Count - 1 && path[last].Y <= depth;
+        float x = path[last].X;
+        if (!ended && last + 1 < path.Count)
         {
-            note.OnReleased();
-            automaticHolds.Remove(hold);
-            freeAutomaticHolds.Add(hold);
-            return;
+            Vector3 a = path[last], b = path[last + 1];
+            float span = b.Y - a.Y;
+            if (span > 0f) x = a.X + (b.X - a.X) * Math.Clamp((depth - a.Y) / span, 0f, 1f);
         }
-        // The path is read as it stands, so a speed change during the hold keeps the finger on time.
-        Vector3 point = note.listPositions[index];
-        hold.from = hold.start;
-        hold.target = new Vector3(point.X, 0f, point.Y);
-        hold.elapsed = 0f;
-        hold.duration = MathF.Max(MathF.Abs(point.Y + note.transform.position.Z - road.SyncLinePosition.Z) / road.noteSpeed, 0.01f);
+        return lanes.NearestLane(x);
     }
 
-    /// <summary>Moves every virtual finger on by the frame's game time (none while the game is paused).</summary>
+    /// <summary>Moves every virtual finger to its note's lane at the line, and lifts it at the note's end.</summary>
     void StepAutomaticHolds()
     {
-        float step = Time.deltaTime;
-        if (step <= 0f) return;
+        double t = clock.songTime;
         for (int i = automaticHolds.Count - 1; i >= 0; i--)
         {
-            // A step may finish its hold, which leaves the list: walking backwards keeps the others in place.
-            StepAutomaticHold(automaticHolds[i], step);
+            // A finger that is done leaves the list: walking backwards keeps the others in place.
+            AutomaticHold hold = automaticHolds[i];
+            LongNote note = hold.longNote!;
+            // The finger is done once its note let go or left the road (a miss, a retry, a jump); the pooled note may
+            // already show a chart note again, which must not be held or released by this finger.
+            bool gone = !note.gameObject.activeSelf || !ReferenceEquals(note.noteData, hold.head) || !note.canHold ||
+                        (note.fingerIndex != hold.fingerIndex && note.fingerIndex != -1);
+            bool ended = false;
+            int lane = gone ? -1 : LaneOnPathNow(note, out ended);
+            if (gone || ended || lane < 0)
+            {
+                laneEvents.Enqueue(new LaneEvent(Math.Max(0, hold.index), false, hold.fingerIndex, t));
+                FreeAutomaticHold(i);
+                continue;
+            }
+            if (lane == hold.index) continue;
+            hold.index = lane;
+            laneEvents.Enqueue(new LaneEvent(lane, true, hold.fingerIndex, t));
         }
     }
 
-    void StepAutomaticHold(AutomaticHold hold, float step)
+    bool HasAutomaticHold(LongNote note)
     {
-        LongNote note = hold.longNote!;
-        // The finger is done once its note let go or left the road (a miss, a retry, a jump); the pooled note may
-        // already show a chart note again, which must not be held or released by this finger.
-        if (!note.gameObject.activeSelf || !ReferenceEquals(note.noteData, hold.head) ||
-            note.fingerIndex != hold.fingerIndex || !note.canHold)
-        {
-            automaticHolds.Remove(hold);
-            freeAutomaticHolds.Add(hold);
-            return;
-        }
-        MoveAutomaticFinger(hold, step);
-    }
-
-    void MoveAutomaticFinger(AutomaticHold hold, float step)
-    {
-        hold.elapsed += step;
-        float t = MathF.Min(hold.elapsed / hold.duration, 1f);
-        hold.start = Vector3.Lerp(hold.from, hold.target, t);
-        Vector3 syncLine = road.SyncLinePosition;
-        road.TapEffect(3);
-        OnHoldLine(new Vector3(hold.start.X, syncLine.Y, syncLine.Z), hold.fingerIndex);
-        if (t >= 1f) AutoHold(hold, hold.index + 1);
+        for (int i = 0; i < automaticHolds.Count; i++)
+            if (automaticHolds[i].longNote == note && ReferenceEquals(automaticHolds[i].head, note.noteData)) return true;
+        return false;
     }
 
     AutomaticHold TakeAutomaticHold()
@@ -130,5 +127,14 @@ public sealed partial class GameController
         }
         automaticHolds.Add(hold);
         return hold;
+    }
+
+    void FreeAutomaticHold(int index)
+    {
+        AutomaticHold hold = automaticHolds[index];
+        hold.longNote = null;
+        hold.head = null;
+        automaticHolds.RemoveAt(index);
+        freeAutomaticHolds.Add(hold);
     }
 }

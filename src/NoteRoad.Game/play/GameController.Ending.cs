@@ -28,22 +28,22 @@ public sealed partial class GameController
             yield return Wait.Seconds(1f);
             road.ShowSuccessEffect();
             yield return Wait.Seconds(1f);
-            PlayServices.screens.ShowSuccess();
+            services.screens.ShowSuccess();
             if (song != null)
             {
-                PlayServices.analytics.LogSongEnd(song);
-                PlayServices.analytics.AddSongEnd();
+                services.analytics.LogSongEnd(song);
+                services.analytics.AddSongEnd();
             }
         }
         yield return Wait.Seconds(delayTime);
 
         float percent = GetPercentComplete();
         int stars = GetStarComplete(percent);
-        if (song != null) PlayServices.analytics.LogSongResult(song, percent, score, timePlayed, stars, perfectCount);
+        if (song != null) services.analytics.LogSongResult(song, percent, score, timePlayed, stars, perfectCount);
 
         userData.replayTimes += 1;
         ShowResultScreen(score, perfectCount, stars);
-        PlayServices.analytics.AddTimeInGame(timePlayed);
+        services.analytics.AddTimeInGame(timePlayed);
     }
 
     /// <summary>Writes the play into the profile, saves it and opens the result screen.</summary>
@@ -58,14 +58,14 @@ public sealed partial class GameController
         profile.checkfirst3StarOfDay = true;
         profile.StoreCurrentSessionData();
         SaveProfile();
-        PlayServices.screens.ShowResultScreen(finalScore, perfects, stars);
+        services.screens.ShowResultScreen(finalScore, perfects, stars);
         sessionEnded?.Invoke(pendingOutcome);
     }
 
-    static void SaveProfile()
+    void SaveProfile()
     {
         GameManager.Instance.SaveUserData();
-        PlayServices.cloudSave.SaveUserData();
+        services.cloudSave.SaveUserData();
     }
 
     /// <summary>The pause screen's retry: the session ends at once with a score of 0.</summary>
@@ -74,8 +74,8 @@ public sealed partial class GameController
         if (gameState == GameState.Loading || gameState == GameState.Ended) return;
         StopAllRoutines();
         score = 0;
-        PlayServices.screens.UpdateHP(GetCurrentLife());
-        PlayServices.screens.UpdateScore(0);
+        services.screens.UpdateHP(GetCurrentLife());
+        services.screens.UpdateScore(0);
         maxCombo = 0;
         Time.timeScale = 1f;
         gameState = GameState.Ended;
@@ -96,23 +96,21 @@ public sealed partial class GameController
         SongData? song = GameManager.Instance.curSongData;
         if (song != null)
         {
-            PlayServices.analytics.LogSongFail(song, percent, score, timePlayed, stars, perfectCount, lastMissObstacle);
-            PlayServices.analytics.LogSongLife(song, percent, score, timePlayed, stars, perfectCount, lastMissObstacle, lifeUsed);
+            services.analytics.LogSongFail(song, percent, score, timePlayed, stars, perfectCount, lastMissObstacle);
+            services.analytics.LogSongLife(song, percent, score, timePlayed, stars, perfectCount, lastMissObstacle, lifeUsed);
         }
 
         RoadBase current = road;
-        if (stars >= 1 && continueCount > 0)
+        // Back far enough that the missed note (a long one with its whole length) comes round again.
+        float distance = retryDistance + lastNoteDuration * current.noteSpeed;
+        if (session.TryOfferRevive(stars, distance, current.NoteSpacePosition.Z, current.noteSpeed))
         {
-            continueCount -= 1;
-            // Back far enough that the missed note (a long one with its whole length) comes round again.
-            float distance = retryDistance + lastNoteDuration * current.noteSpeed;
-            float z = current.NoteSpacePosition.Z;
-            curWaitForPlayAudio = (distance + z) / current.noteSpeed;
-            reviveAudioTime = curWaitForPlayAudio > 0f ? 0f : MathF.Abs(distance + z) / current.noteSpeed;
             current.RollBack(distance, 1f, () =>
             {
+                // The song time goes back with the road, to where the music will restart from after the wait.
+                clock.StartAfter(curWaitForPlayAudio, reviveAudioTime);
                 gameState = GameState.Ready;
-                PlayServices.screens.ShowRetryScreen();
+                services.screens.ShowRetryScreen();
             });
         }
         else
@@ -129,7 +127,7 @@ public sealed partial class GameController
             OnRewarded();
             return;
         }
-        PlayServices.adverts.ShowReviveAdvert(OnRewarded, error => PlayServices.screens.ShowUIPopup(error, null));
+        services.adverts.ShowReviveAdvert(OnRewarded, error => services.screens.ShowUIPopup(error, null));
     }
 
     /// <summary>The revive is granted: one bonus life, combo 0, fever off, a countdown and play goes on.</summary>
@@ -138,20 +136,20 @@ public sealed partial class GameController
         UserData profile = userData;
         profile.reviveTimes += 1;
         bonusLifeFromAds += 1;
-        PlayServices.analytics.AddSongRevive();
+        services.analytics.AddSongRevive();
 
         SongData? song = GameManager.Instance.curSongData;
         if (song != null)
         {
             float percent = GetPercentComplete();
-            PlayServices.analytics.LogSongRevive(song, percent, score, timePlayed, GetStarComplete(percent), perfectCount,
+            services.analytics.LogSongRevive(song, percent, score, timePlayed, GetStarComplete(percent), perfectCount,
                 lastMissObstacle, "Reward video", profile.reviveTimes);
         }
 
-        PlayServices.screens.UpdateHP(GetCurrentLife());
+        services.screens.UpdateHP(GetCurrentLife());
         feverModeOn = false;
         SetCombo(0);
-        PlayServices.screens.ShowUIGameplay();
-        PlayServices.screens.PlayAnimBlurCountdown(StartGame);
+        services.screens.ShowUIGameplay();
+        services.screens.PlayAnimBlurCountdown(StartGame);
     }
 }

@@ -1,63 +1,64 @@
 using System.Numerics;
-using NoteRoad.App;
 using NoteRoad.Engine;
 using NoteRoad.Stage;
 
 namespace NoteRoad.Play;
 
-// Touches: taps on tap notes and their grades, holds and releases of long notes.
+// Input: touches and lane keys become timed lane events; each event is handled at the start of a frame and a tap is
+// judged by its own time; fingers resting on lanes hold long notes.
 public sealed partial class GameController
 {
-    /// <summary>Reused by <see cref="GetLongNotesFromSyncLineTo"/> so a hold allocates nothing.</summary>
-    readonly List<LongNote> longNotesNearSyncLine = new();
+    /// <summary>How early or late, seconds, a lane key may be pressed around a long note's sideways step and still follow it.</summary>
+    public const float FollowReachSeconds = 0.35f;
 
+    /// <summary>Touches that began off the tap areas and have not reached a lane yet.</summary>
+    readonly List<int> touchesOffLanes = new(4);
+
+    // ---- Live input: keys and touches, stamped with this frame's song time.
+
+    void ReadLiveInput()
+    {
+        keyboardLanes?.Poll(clock.songTime, laneEvents);
+        inputManager?.DispatchTouches();
+    }
+
+    /// <summary>A touch began: a press on the lane whose tap area it is on.</summary>
     void InputManager_OnTouchBegin(int fingerIndex, Vector2 touchPosision)
     {
-        if (gameState != GameState.Playing) return;
-        if (!RaycastTapArea(touchPosision, out RaycastHit hit)) return;
-        // Each line's tap area sits exactly at the line's x, so the object hit names the line.
-        OnTapLine(hit.transform!.position.X);
-    }
-
-    void InputManager_OnTouch(int fingerIndex, Vector2 touchPosision)
-    {
-        if (gameState != GameState.Playing || Time.timeScale == 0f) return;
-        if (!RaycastTapArea(touchPosision, out RaycastHit hit)) return;
-        road.TapEffect(3);
-        OnHoldLine(hit.point, fingerIndex);
-    }
-
-    void InputManager_OnTouchEnd(int fingerIndex, Vector2 touchPosision)
-    {
-        for (int i = 0; i < longNotesActivated.Count; i++)
-        {
-            LongNote note = longNotesActivated[i];
-            // A note this finger held and let go before keeps the finger's number; only a note still held is released.
-            if (note.fingerIndex != fingerIndex || !note.canHold) continue;
-            if (HandOverToAnotherTouch(note, fingerIndex)) return;
-            note.OnReleased();
-            return;
-        }
+        int lane = LaneUnder(touchPosision);
+        if (lane >= 0) laneEvents.Enqueue(new LaneEvent(lane, true, fingerIndex, clock.songTime));
+        else if (!touchesOffLanes.Contains(fingerIndex)) touchesOffLanes.Add(fingerIndex);
     }
 
     /// <summary>
-    /// A finger on a line also takes hold of a long note arriving on the next line (a touch counts within a line's
-    /// width of a note), so with two fingers, or two lane keys, on two long notes the first may hold both. When it
-    /// lifts, a note that another touch is on stays held by that touch instead of being let go for good.
+    /// Every touch, every frame: a touch that slid onto another lane's tap area moves there, and one that began off
+    /// the tap areas presses the lane it first reaches. A touch that leaves the tap areas stays on its last lane.
     /// </summary>
-    bool HandOverToAnotherTouch(LongNote note, int liftedFinger)
+    void InputManager_OnTouch(int fingerIndex, Vector2 touchPosision)
     {
-        float syncZ = road.SyncLinePosition.Z;
-        for (int t = 0; t < Input.touchCount; t++)
-        {
-            Touch touch = Input.GetTouch(t);
-            if (touch.fingerId == liftedFinger || touch.phase == TouchPhase.Ended || touch.phase == TouchPhase.Canceled) continue;
-            if (!RaycastTapArea(touch.position, out RaycastHit hit)) continue;
-            if (!note.IsHoldOnNote(hit.point.X, syncZ, tileWidth, out _, out _)) continue;
-            note.fingerIndex = touch.fingerId;
-            return true;
-        }
-        return false;
+        int was = holds.LaneOf(fingerIndex);
+        bool offLanes = was < 0 && touchesOffLanes.Contains(fingerIndex);
+        if (was < 0 && !offLanes) return; // it has just begun: its press is queued
+        int lane = LaneUnder(touchPosision);
+        if (lane < 0 || lane == was) return;
+        if (offLanes) touchesOffLanes.Remove(fingerIndex);
+        laneEvents.Enqueue(new LaneEvent(lane, true, fingerIndex, clock.songTime));
+    }
+
+    /// <summary>A touch ended: the finger lifts (a cancelled touch never ends, so its note stays held).</summary>
+    void InputManager_OnTouchEnd(int fingerIndex, Vector2 touchPosision)
+    {
+        touchesOffLanes.Remove(fingerIndex);
+        int lane = holds.LaneOf(fingerIndex);
+        if (lane >= 0) laneEvents.Enqueue(new LaneEvent(lane, false, fingerIndex, clock.songTime));
+    }
+
+    /// <summary>The lane of the tap area under a screen point; −1 when the point is on none.</summary>
+    int LaneUnder(Vector2 screenPoint)
+    {
+        if (!RaycastTapArea(screenPoint, out RaycastHit hit)) return -1;
+        // Each line's tap area is centred on its line, so the nearest line to the hit area's x is the lane.
+        return lanes.NearestLane(hit.transform!.position.X);
     }
 
     bool RaycastTapArea(Vector2 screenPoint, out RaycastHit hit)
@@ -71,156 +72,155 @@ public sealed partial class GameController
         return Physics.Raycast(camera.ScreenPointToRay(screenPoint), out hit, float.PositiveInfinity, tapAreaLayer);
     }
 
-    /// <summary>Hits the nearest tap note of the line at <paramref name="linePositionX"/>, if one is in reach.</summary>
-    public void OnTapLine(float linePositionX)
+    // ---- Lane events.
+
+    /// <summary>
+    /// Handles the queued lane events whose time has come (live ones carry this frame's song time; scripted ones may
+    /// wait for theirs), oldest first. A finger's first press is a tap on its lane; a press of a finger already down
+    /// moves it; a release lifts it and lets go of its long note.
+    /// </summary>
+    void HandleLaneEvents()
     {
-        ShortNote? note = GetNearestShortNote(linePositionX);
+        while (laneEvents.TryPeek(out LaneEvent next) && next.time <= clock.songTime)
+        {
+            laneEvents.TryDequeue(out LaneEvent e);
+            // A lane the road does not have (a fifth lane key, say) reaches nothing and is not reported.
+            if (e.lane < 0 || e.lane >= lanes.count) continue;
+            HandleLaneEvent(e);
+            laneEventHandled?.Invoke(e);
+        }
+    }
+
+    void HandleLaneEvent(in LaneEvent e)
+    {
+        if (e.down)
+        {
+            bool pressed = holds.Press(e.finger, e.lane);
+            if (pressed && gameState == GameState.Playing) OnTapLane(e.lane, e.time);
+            return;
+        }
+        holds.Lift(e.finger);
+        // Keys may go up while the scene still loads, before there is a road (and a long note) to let go of.
+        RoadBase? current = RoadController.InstanceIfAny?.curRoad;
+        if (current != null) holds.Release(e.finger, longNotesActivated, current.SyncLinePosition.Z, tileWidth, lanes);
+    }
+
+    /// <summary>Every finger that is down rests on its lane: the long notes under it begin, go on or are let go.</summary>
+    void HoldFingers()
+    {
+        Vector3 syncLine = road.SyncLinePosition;
+        for (int i = 0; i < holds.fingerCount; i++)
+        {
+            road.TapEffect(3);
+            holds.HoldLine(lanes.X(holds.LaneAt(i)), holds.FingerAt(i), longNotesActivated, syncLine.Z, road.noteSpeed,
+                tileWidth, clock.songTime, this);
+        }
+    }
+
+    void ForgetFingers()
+    {
+        holds.Clear();
+        touchesOffLanes.Clear();
+    }
+
+    // ---- Taps.
+
+    /// <summary>A press on <paramref name="lane"/> at <paramref name="pressTime"/>: hits and grades the lane's nearest tap note, if one is in reach.</summary>
+    public void OnTapLane(int lane, double pressTime)
+    {
+        ShortNote? note = track.NearestTapNote(lane);
         if (note == null) return;
-        float z = note.transform.position.Z;
-        NoteCompliment? compliment = CheckNoteCompliment(z);
+        float offset = Judge.Offset(note.noteData.time, pressTime);
+        NoteCompliment? compliment = judge.GradeOf(offset, services.tuning.current);
         if (compliment == null) return;
 
-        if (noteJudged != null)
-            noteJudged(new NoteJudgement(note.noteData.time, note.noteData.lineName, compliment.type, TapOffset(z), passed: false));
+        noteJudged?.Invoke(new NoteJudgement(note.noteData.time, note.noteData.lineName, compliment.type, offset, passed: false));
         HitNote(compliment, note);
-        PlayServices.effects.ShowTextCompliment(curThemeColor.textCompliment, compliment, feverModeOn, combo, Vector3.Zero);
+        services.effects.ShowTextCompliment(curThemeColor.textCompliment, compliment, feverModeOn, combo, Vector3.Zero);
     }
 
-    /// <summary>The tap note of that line furthest along towards the player; the earliest in list order among equals.</summary>
-    public ShortNote? GetNearestShortNote(float linePosX)
-    {
-        ShortNote? nearest = null;
-        float nearestZ = float.PositiveInfinity;
-        for (int i = 0; i < shortNotesActivated.Count; i++)
-        {
-            ShortNote note = shortNotesActivated[i];
-            Vector3 position = note.transform.position;
-            if (position.X != linePosX || position.Z >= nearestZ) continue;
-            nearest = note;
-            nearestZ = position.Z;
-        }
-        return nearest;
-    }
+    /// <summary>Hits the nearest tap note of the line at <paramref name="linePositionX"/> now, if one is in reach.</summary>
+    public void OnTapLine(float linePositionX) => OnTapLane(lanes.NearestLane(linePositionX), clock.songTime);
+
+    /// <summary>The tap note of the line at <paramref name="linePosX"/> furthest along towards the player.</summary>
+    public ShortNote? GetNearestShortNote(float linePosX) => track.NearestTapNote(lanes.NearestLane(linePosX));
 
     /// <summary>Seconds from a note at depth <paramref name="notePosZ"/> to the judgement line; positive = early.</summary>
     public float TapOffset(float notePosZ) => (notePosZ - road.SyncLinePosition.Z) / road.noteSpeed;
 
-    /// <summary>The first grade whose window holds the note's offset; none when the note is too far ahead.</summary>
-    public NoteCompliment? CheckNoteCompliment(float notePosZ)
-    {
-        float offset = TapOffset(notePosZ);
-        for (int i = 0; i < noteCompliments.Length; i++)
-            if (noteCompliments[i].Contains(offset)) return noteCompliments[i];
-        return null;
-    }
+    /// <summary>The first grade whose window holds the offset of a note at that depth; none when the note is too far ahead.</summary>
+    public NoteCompliment? CheckNoteCompliment(float notePosZ) => judge.GradeOf(TapOffset(notePosZ), services.tuning.current);
 
     /// <summary>Applies a graded hit: effects, score, combo (only Perfects extend it), the note off the road, vibration.</summary>
     public void HitNote(NoteCompliment noteCompliment, ShortNote shortNote)
     {
         ComboColor colors = curThemeColor;
-        Vector3 notePosition = shortNote.transform.position;
         float syncZ = road.SyncLinePosition.Z;
-        PlayServices.effects.SpawnLightLineEffect(colors, colors.shortNoteColor.shortNoteLightEffectColor,
-            new Vector3(notePosition.X, 0.01f, syncZ - 10f));
-        PlayServices.effects.SpawnTapEffect(new Vector3(notePosition.X, 0.01f, syncZ), colors, feverModeOn);
+        float x = shortNote.lineX;
+        services.effects.SpawnLightLineEffect(colors, colors.shortNoteColor.shortNoteLightEffectColor,
+            new Vector3(x, 0.01f, syncZ - 10f));
+        services.effects.SpawnTapEffect(new Vector3(x, 0.01f, syncZ), colors, feverModeOn);
 
-        score += noteCompliment.score;
-        PlayServices.screens.UpdateScore(score);
-        if (IsPerfect(noteCompliment))
-        {
-            SetCombo(combo + 1);
-            perfectCount += 1;
-        }
-        else
-        {
-            SetCombo(0);
-        }
+        scoring.AddHit(noteCompliment.score, judge.IsPerfect(noteCompliment));
 
         shortNote.DisableNote();
         shortNotesActivated.Remove(shortNote);
         Vibrate();
     }
 
-    bool IsPerfect(NoteCompliment compliment) => noteCompliments.Length > 0 && compliment == noteCompliments[0];
+    // ---- Holds.
 
     /// <summary>Begins, continues or releases the long notes under a touch resting at <paramref name="hitPostion"/>.</summary>
-    public void OnHoldLine(Vector3 hitPostion, int fingerIndex)
-    {
-        Vector3 syncLine = road.SyncLinePosition;
-        List<LongNote> notes = GetLongNotesFromSyncLineTo(syncLine, 100f);
-        Camera? camera = Camera.main;
-        Vector3 cameraPosition = camera != null ? camera.transform.position : Vector3.Zero;
-        float audioTime = AudioManager.Instance.AudioTime();
-
-        for (int i = 0; i < notes.Count; i++)
-        {
-            LongNote note = notes[i];
-            bool held = note.IsHoldOnNote(hitPostion.X, syncLine.Z, tileWidth, out Vector3 start, out Vector3 end);
-            Vector3 effectPosition = Vector3.Lerp(new Vector3(hitPostion.X, noteAppearHeight, 0f), cameraPosition, 0.3f);
-
-            if (note.fingerIndex == -1 && held)
-            {
-                GameObject? holdEffect = PlayServices.effects.SpawnHoldEffect(effectPosition, curThemeColor, feverModeOn);
-                PlayServices.effects.SpawnTapEffect(new Vector3(hitPostion.X, noteAppearHeight, 0f), curThemeColor, feverModeOn);
-                note.OnBegin(fingerIndex, holdEffect, audioTime);
-            }
-
-            // Notes held by another finger, and notes already let go, are left alone.
-            if (note.fingerIndex != fingerIndex || !note.canHold) continue;
-            if (held)
-            {
-                int direction = Math.Sign(end.X - start.X);
-                note.OnHold(hitPostion.X, effectPosition, audioTime, direction, end);
-            }
-            else
-            {
-                note.OnReleased();
-            }
-        }
-    }
+    public void OnHoldLine(Vector3 hitPostion, int fingerIndex) =>
+        holds.HoldLine(hitPostion.X, fingerIndex, longNotesActivated, road.SyncLinePosition.Z, road.noteSpeed, tileWidth,
+            clock.songTime, this);
 
     /// <summary>The long notes on the road, in list order, between the judgement line (less each note's own lead) and <paramref name="to"/>.</summary>
-    public List<LongNote> GetLongNotesFromSyncLineTo(Vector3 syncLinePosition, float to)
+    public List<LongNote> GetLongNotesFromSyncLineTo(Vector3 syncLinePosition, float to) =>
+        holds.LongNotesNear(longNotesActivated, syncLinePosition.Z, road.noteSpeed, to);
+
+    Vector3 IHoldEffects.HoldEffectPosition(float x)
     {
-        longNotesNearSyncLine.Clear();
-        float speed = road.noteSpeed;
-        for (int i = 0; i < longNotesActivated.Count; i++)
-        {
-            LongNote note = longNotesActivated[i];
-            float z = note.transform.position.Z;
-            if (z >= syncLinePosition.Z - note.noteData.time * speed && z <= to) longNotesNearSyncLine.Add(note);
-        }
-        return longNotesNearSyncLine;
+        Camera? camera = Camera.main;
+        Vector3 cameraPosition = camera != null ? camera.transform.position : Vector3.Zero;
+        return Vector3.Lerp(new Vector3(x, noteAppearHeight, 0f), cameraPosition, 0.3f);
+    }
+
+    GameObject? IHoldEffects.BeginHoldEffects(float x, Vector3 effectPosition)
+    {
+        GameObject? holdEffect = services.effects.SpawnHoldEffect(effectPosition, curThemeColor, feverModeOn);
+        services.effects.SpawnTapEffect(new Vector3(x, noteAppearHeight, 0f), curThemeColor, feverModeOn);
+        return holdEffect;
+    }
+
+    /// <summary>A lane key follows its finger's long note across when the note steps to that lane near the judgement line now.</summary>
+    bool IKeyboardLanesFollowRule.Follows(int fingerId, int fromLane, int toLane)
+    {
+        RoadBase? current = RoadController.InstanceIfAny?.curRoad;
+        if (current == null) return false;
+        return HoldTracker.Follows(fingerId, lanes.X(fromLane), lanes.X(toLane), longNotesActivated,
+            current.SyncLinePosition.Z, FollowReachSeconds * current.noteSpeed);
     }
 
     /// <summary>Called each frame by a held long note: camera hold effects, vibration and the note's Perfect moments.</summary>
     public void HoldLongNote(bool vibration, bool perfect, int direction, Vector3 target)
     {
-        if (cameraUpDownEffectOn) PlayServices.camera.HoldUpDownEffect();
+        if (cameraUpDownEffectOn) services.camera.HoldUpDownEffect();
         // The sideways camera effect belongs to the outer lines only (the first and the fourth).
-        if (cameraLeftRightEffectOn && linesInput.Length >= 4 &&
-            (target.X == linesInput[0].linePositionX || target.X == linesInput[3].linePositionX))
-            PlayServices.camera.HoldLeftRightEffect(direction);
+        if (cameraLeftRightEffectOn && lanes.count >= 4 && (target.X == lanes.X(0) || target.X == lanes.X(3)))
+            services.camera.HoldLeftRightEffect(direction);
         if (vibration) Vibrate();
-        if (perfect && noteCompliments.Length > 0)
+        NoteCompliment? perfectGrade = judge.perfect;
+        if (perfect && perfectGrade != null)
         {
-            NoteCompliment perfectGrade = noteCompliments[0];
-            score += perfectGrade.score;
-            PlayServices.screens.UpdateScore(score);
-            SetCombo(combo + 1);
-            perfectCount += 1;
-            PlayServices.effects.ShowTextCompliment(curThemeColor.textCompliment, perfectGrade, feverModeOn, combo, Vector3.Zero);
+            scoring.AddHoldPerfect(perfectGrade.score);
+            services.effects.ShowTextCompliment(curThemeColor.textCompliment, perfectGrade, feverModeOn, combo, Vector3.Zero);
         }
     }
 
     /// <summary>The x of the first line with exactly that name; 0 when there is none.</summary>
-    public float GetLinePositionXByLineName(string lineName)
-    {
-        for (int i = 0; i < linesInput.Length; i++)
-            if (linesInput[i].lineName == lineName) return linesInput[i].linePositionX;
-        return 0f;
-    }
+    public float GetLinePositionXByLineName(string lineName) => lanes.XOf(lineName);
 
     /// <summary>Called by a released long note: the camera returns to rest.</summary>
-    public void ReleaseLoneNote() => PlayServices.camera.ReleaseEffect();
+    public void ReleaseLoneNote() => services.camera.ReleaseEffect();
 }

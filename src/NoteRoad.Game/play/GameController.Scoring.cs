@@ -14,19 +14,19 @@ public sealed partial class GameController
     const int VibrationMilliseconds = 80;
 
     /// <summary>Sum of the scores of all graded taps and long-note Perfects.</summary>
-    public int score;
+    public int score { get => scoring.score; set => scoring.score = value; }
     /// <summary>Consecutive Perfects (tap Perfects and long-note Perfects alike).</summary>
-    public int combo;
-    public int maxCombo;
+    public int combo { get => scoring.combo; set => scoring.combo = value; }
+    public int maxCombo { get => scoring.maxCombo; set => scoring.maxCombo = value; }
     /// <summary>Perfects of the session: taps and long-note Perfect moments.</summary>
-    public int perfectCount;
-    public bool feverModeOn;
+    public int perfectCount { get => scoring.perfectCount; set => scoring.perfectCount = value; }
+    public bool feverModeOn { get => scoring.feverModeOn; set => scoring.feverModeOn = value; }
     /// <summary>Lives that come with the song, for this session.</summary>
-    public int lifeFromSong;
+    public int lifeFromSong { get => lives.lifeFromSong; set => lives.lifeFromSong = value; }
     /// <summary>Lives granted during this session: the bonus-life screen and revives.</summary>
-    public int bonusLifeFromAds;
+    public int bonusLifeFromAds { get => lives.bonusLifeFromAds; set => lives.bonusLifeFromAds = value; }
     /// <summary>Lives spent in this session.</summary>
-    public int lifeUsed;
+    public int lifeUsed { get => lives.lifeUsed; set => lives.lifeUsed = value; }
     /// <summary>Seconds of vibration cool-down left; a vibration is allowed when it is not above 0.</summary>
     public float vibrationTime;
 
@@ -34,31 +34,27 @@ public sealed partial class GameController
     /// Sets the combo and switches fever mode. The test looks at the combo before the update, so with a threshold of
     /// 30 fever starts on the 32nd Perfect in a row; it ends when the combo drops (a non-Perfect, a miss, a revive).
     /// </summary>
-    public void SetCombo(int value)
+    public void SetCombo(int value) => scoring.SetCombo(value);
+
+    void OnFeverStarted()
     {
-        int old = combo;
-        // Fever starts only while the combo rises: a miss right after a long run must not switch it on.
-        if (old > perfectCombo && !feverModeOn && value > old)
-        {
-            feverModeOn = true;
-            PlayServices.screens.ShowFever();
-            ChangeTheme(curThemeID, lerpSkyColorDuration);
-        }
-        else if (old > value && feverModeOn)
-        {
-            feverModeOn = false;
-            // The background and the road go back to normal; the notes keep their colours.
-            PlayServices.effects.SetTheme(curThemeColor, false, lerpSkyColorDuration, curSideFx);
-            RoadController.Instance.SetRoadTheme(curThemeColor, lerpSkyColorDuration, false);
-        }
-        combo = value;
-        if (value > maxCombo) maxCombo = value;
+        services.screens.ShowFever();
+        ChangeTheme(curThemeID, lerpSkyColorDuration);
     }
+
+    void OnFeverEnded()
+    {
+        // The background and the road go back to normal; the notes keep their colours.
+        services.effects.SetTheme(curThemeColor, false, lerpSkyColorDuration, curSideFx);
+        RoadController.Instance.SetRoadTheme(curThemeColor, lerpSkyColorDuration, false);
+    }
+
+    void OnScoreChanged(int value) => services.screens.UpdateScore(value);
 
     public void SetScore(int value) => score = value;
 
     /// <summary>The lives of this session: the song's, the player's own and the ones granted during the session.</summary>
-    public int GetCurrentLife() => lifeFromSong + userData.curLife + bonusLifeFromAds;
+    public int GetCurrentLife() => lives.Total(userData.curLife);
 
     /// <summary>
     /// The song's lives for a new session. A song without lives of its own gives new players some: 5 while they have
@@ -67,15 +63,8 @@ public sealed partial class GameController
     void SetLifeFromSong()
     {
         SongData? song = GameManager.Instance.curSongData;
-        lifeFromSong = song != null ? song.life : GameConsts.default_life;
-        if (lifeFromSong <= 0)
-        {
-            int started = userData.sessionCount;
-            if (started <= 3) lifeFromSong = GameConsts.bonus_life_onSongThatNotHaveAny_First3Round;
-            else if (started <= 10) lifeFromSong = GameConsts.bonus_life_onSongThatNotHaveAny_Second7Round;
-        }
-        bonusLifeFromAds = 0;
-        lifeUsed = 0;
+        lives.StartSession(song != null ? song.life : services.tuning.current.default_life, userData.sessionCount,
+            GameConsts.bonus_life_onSongThatNotHaveAny_First3Round, GameConsts.bonus_life_onSongThatNotHaveAny_Second7Round);
     }
 
     /// <summary>
@@ -84,49 +73,32 @@ public sealed partial class GameController
     /// </summary>
     public void LoseHP()
     {
-        if (GameConsts.NEVER_DIE) return;
-        PlayServices.screens.AnimLoseLife();
+        if (services.developer.NEVER_DIE) return;
+        services.screens.AnimLoseLife();
 
         UserData profile = userData;
-        if (bonusLifeFromAds > 0) bonusLifeFromAds -= 1;
-        else if (lifeFromSong > 0) lifeFromSong -= 1;
-        else if (profile.curLife > 0) profile.curLife -= 1;
-        else
+        Lives.Pool spent = lives.Spend(profile.curLife);
+        if (spent == Lives.Pool.None)
         {
             LoseGame();
             return;
         }
-        lifeUsed += 1;
-        PlayServices.screens.UpdateHP(GetCurrentLife());
+        if (spent == Lives.Pool.Own) profile.curLife -= 1;
+        services.screens.UpdateHP(GetCurrentLife());
     }
 
     /// <summary>Progress from 0 to 1: playing time over the end time of the chart's last note.</summary>
-    public float GetPercentComplete()
-    {
-        if (notesData.Length == 0) return 0f;
-        NoteData last = notesData[^1];
-        float end = last.time + last.duration;
-        // A chart whose only notes lie at 0 s is over as soon as it starts.
-        if (!(end > 0f)) return 1f;
-        return MathF.Min(timePlayed / end, 1f);
-    }
+    public float GetPercentComplete() => session.PercentComplete(notesData);
 
     /// <summary>Stars for a progress: 1 from 0.33, 2 from 0.66, 3 from 0.99 (compared in double precision).</summary>
-    public int GetStarComplete(float percent)
-    {
-        double p = percent;
-        if (p >= 0.99) return 3;
-        if (p >= 0.66) return 2;
-        if (p >= 0.33) return 1;
-        return 0;
-    }
+    public int GetStarComplete(float percent) => PlaySession.Stars(percent);
 
     /// <summary>One 80 ms vibration, unless cooling down or switched off by the player.</summary>
     public void Vibrate()
     {
         if (vibrationTime > 0f || !userData.vibrationOn) return;
         vibrationTime += VibrationCoolDown;
-        Haptics.Vibrate(VibrationMilliseconds);
+        services.haptics.Vibrate(VibrationMilliseconds);
     }
 
     /// <summary>

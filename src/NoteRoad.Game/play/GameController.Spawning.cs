@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Brenvik;
-using NoteRoad.App;
 using NoteRoad.Engine;
 using NoteRoad.Stage;
 
 namespace NoteRoad.Play;
 
-// Spawning notes onto the road, the chart's events, misses and the natural end of the song.
+// Spawning notes onto the road, the chart's events, misses and the natural end of the song, all at this frame's
+// song time; the note track says what is due, this part places notes and shows what happened.
 public sealed partial class GameController
 {
     /// <summary>Spare list that <see cref="ReplaceNoteActived"/> fills and swaps in, so exchanging notes allocates nothing.</summary>
@@ -19,28 +19,23 @@ public sealed partial class GameController
     /// </summary>
     public void SpawnNotes()
     {
-        if (notesData.Length == 0 || curNoteIndex >= notesData.Length) return;
-        if (shortNotesActivated.Count + longNotesActivated.Count >= GameConsts.MAX_NOTE_APPEAR) return;
+        int index = track.NextToSpawn(clock.songTime, GameConsts.MAX_NOTE_APPEAR);
+        if (index < 0) return;
 
-        // Notes whose time the music has passed are never shown, judged or missed; the chart's last note always is.
-        float audioTime = AudioManager.Instance.AudioTime();
-        while (curNoteIndex < notesData.Length - 1 && notesData[curNoteIndex].time < audioTime) curNoteIndex++;
-
-        NoteData note = notesData[curNoteIndex];
+        NoteData note = notesData[index];
         ComboColor colors = curThemeColor;
         if (IsTapNote(note))
         {
             ShortNote shortNote = PoolingManager.Instance.GetPooledObject<ShortNote>(colors.shortNote!);
             shortNotesActivated.Add(shortNote);
-            shortNote.ActiveNote(note, colors);
-            if (SharesMomentWith(curNoteIndex + 1, note) || SharesMomentWith(curNoteIndex - 1, note))
-                shortNote.SetWhiteNote(colors);
+            shortNote.ActiveNote(note, colors, lanes);
+            if (track.SharesMoment(index)) shortNote.SetWhiteNote(colors);
         }
         else
         {
             LongNote longNote = PoolingManager.Instance.GetPooledObject<LongNote>(colors.longNote!);
             longNotesActivated.Add(longNote);
-            longNote.ActiveNote(note, colors, tileWidth, lastLongNote);
+            longNote.ActiveNote(note, colors, tileWidth, lastLongNote, lanes, this);
             longNote.AddVibratetionTime(noteVibrations, road.noteSpeed);
             longNote.AddPerfectTimes(notePerfects);
             lastLongNote = longNote;
@@ -49,14 +44,10 @@ public sealed partial class GameController
     }
 
     /// <summary>A note no longer than the long-note bound and heading no chain is tapped; anything else is held.</summary>
-    public static bool IsTapNote(NoteData note) =>
-        note.duration <= GameConsts.MIN_DURATION_LONG_NOTE && note.listNotes.Count == 0;
-
-    bool SharesMomentWith(int index, NoteData note) =>
-        index >= 0 && index < notesData.Length && SameMoment(notesData[index].time, note.time);
+    public static bool IsTapNote(NoteData note) => NoteTrack.IsTapNote(note, GameConsts.MIN_DURATION_LONG_NOTE);
 
     /// <summary>Rounded to two decimals (halves to even) on purpose: charts place same-time notes a few ms apart.</summary>
-    public static bool SameMoment(float a, float b) => MathF.Round(a, 2, MidpointRounding.ToEven) == MathF.Round(b, 2, MidpointRounding.ToEven);
+    public static bool SameMoment(float a, float b) => NoteTrack.SameMoment(a, b);
 
     /// <summary>
     /// Applies the chart's events whose time has come: the camera hold effects, and at most one speed, one side-effect
@@ -64,43 +55,30 @@ public sealed partial class GameController
     /// </summary>
     public void CheckLevelData()
     {
-        float t = AudioManager.Instance.AudioTime();
+        double t = clock.songTime;
 
-        cameraUpDownEffectOn = LastDueSwitch(noteTouchUDs, t, GameConsts.DEFAULT_CAMERA_UD_EFFECT);
-        cameraLeftRightEffectOn = LastDueSwitch(noteTouchLRs, t, GameConsts.DEFAULT_CAMERA_LR_EFFECT);
+        cameraUpDownEffectOn = NoteTrack.LastDueSwitch(noteTouchUDs, t, GameConsts.DEFAULT_CAMERA_UD_EFFECT);
+        cameraLeftRightEffectOn = NoteTrack.LastDueSwitch(noteTouchLRs, t, GameConsts.DEFAULT_CAMERA_LR_EFFECT);
 
-        if (curNoteSpeedId < noteSpeeds.Length && noteSpeeds[curNoteSpeedId].time <= t)
+        if (NoteTrack.TakeDue(noteSpeeds, ref track.curNoteSpeedId, t, out NoteData change))
         {
-            NoteData change = noteSpeeds[curNoteSpeedId];
             float newSpeed = ParseDecimal(change.value);
             // A speed of 0 or less would stop the road for good and break every later rescale: such an event is skipped.
             if (newSpeed > 0f && !float.IsInfinity(newSpeed)) road.ChangeSpeed(newSpeed, longNotesActivated, change.duration);
             else Log.Warning($"GameController: skipped the speed event at {change.time} s: '{change.value}' is not a positive speed.");
-            curNoteSpeedId++;
         }
 
-        if (curNoteSideFXId < noteSideFX.Length && noteSideFX[curNoteSideFXId].time <= t)
+        if (NoteTrack.TakeDue(noteSideFX, ref track.curNoteSideFXId, t, out NoteData sideFx))
         {
-            curSideFx = ParseDecimal(noteSideFX[curNoteSideFXId].value);
-            PlayServices.effects.SetThemeSpeed(curSideFx);
-            curNoteSideFXId++;
+            curSideFx = ParseDecimal(sideFx.value);
+            services.effects.SetThemeSpeed(curSideFx);
         }
 
-        if (!holdTheme && curNoteColorId < noteThemeIDs.Length && noteThemeIDs[curNoteColorId].time <= t)
+        if (!holdTheme && NoteTrack.TakeDue(noteThemeIDs, ref track.curNoteColorId, t, out NoteData theme))
         {
-            curThemeID = GetIndexThemeId(noteThemeIDs[curNoteColorId].value);
+            curThemeID = GetIndexThemeId(theme.value);
             ChangeTheme(curThemeID, 0f);
-            curNoteColorId++;
         }
-    }
-
-    /// <summary>The state set by the last due event in array order: on exactly when its value is "on".</summary>
-    static bool LastDueSwitch(NoteData[] events, float t, bool initial)
-    {
-        bool on = initial;
-        for (int i = 0; i < events.Length; i++)
-            if (events[i].time <= t) on = events[i].value == "on";
-        return on;
     }
 
     /// <summary>A chart decimal in the invariant culture (blanks, sign, point, thousands, exponent); 0 when it does not parse.</summary>
@@ -116,47 +94,40 @@ public sealed partial class GameController
     /// </summary>
     public void CheckNotesActived()
     {
-        for (int i = 0; i < shortNotesActivated.Count; i++)
+        double t = clock.songTime;
+        float speed = road.noteSpeed;
+        int missed = track.MissedTap(t, speed, missNotePosition);
+        if (missed >= 0)
         {
-            ShortNote note = shortNotesActivated[i];
-            float z = note.transform.position.Z;
-            if (z > missNotePosition) continue;
-
+            ShortNote note = shortNotesActivated[missed];
             lastMissObstacle = ObstacleType.o;
             SetCombo(0);
             lastNoteDuration = 0f;
-            ReportPassed(note.noteData, z);
+            ReportPassed(note.noteData, t);
             LoseHP();
             ShowMissCompliment();
             note.DisableNote();
-            shortNotesActivated.RemoveAt(i);
+            shortNotesActivated.RemoveAt(missed);
             return;
         }
 
-        float syncZ = road.SyncLinePosition.Z;
-        float speed = road.noteSpeed;
-        for (int i = 0; i < longNotesActivated.Count; i++)
+        switch (track.CheckLongNotes(t, speed, road.SyncLinePosition.Z, missNotePosition, out int index))
         {
-            LongNote note = longNotesActivated[i];
-            float endZ = note.transform.position.Z + note.duration * speed;
-            if (endZ <= syncZ && note.fingerIndex != -1)
-            {
-                note.DisableNote();
-                longNotesActivated.RemoveAt(i);
+            case NoteTrack.LongNoteEnd.Finished:
+                longNotesActivated[index].DisableNote();
+                longNotesActivated.RemoveAt(index);
                 return;
-            }
-            if (endZ <= missNotePosition)
-            {
+            case NoteTrack.LongNoteEnd.Missed:
+                LongNote note = longNotesActivated[index];
                 lastMissObstacle = ObstacleType.i;
                 SetCombo(0);
                 lastNoteDuration = note.duration;
-                ReportPassed(note.noteData, note.transform.position.Z);
+                ReportPassed(note.noteData, t);
                 ShowMissCompliment();
                 LoseHP();
                 note.DisableNote();
-                longNotesActivated.RemoveAt(i);
+                longNotesActivated.RemoveAt(index);
                 return;
-            }
         }
 
         if (shortNotesActivated.Count == 0 && longNotesActivated.Count == 0 && gameState == GameState.Playing)
@@ -168,16 +139,13 @@ public sealed partial class GameController
 
     void ShowMissCompliment()
     {
-        if (noteCompliments.Length == 0) return;
-        PlayServices.effects.ShowTextCompliment(curThemeColor.textCompliment, noteCompliments[^1], feverModeOn, combo, Vector3.Zero);
+        NoteCompliment? miss = judge.miss;
+        if (miss == null) return;
+        services.effects.ShowTextCompliment(curThemeColor.textCompliment, miss, feverModeOn, combo, Vector3.Zero);
     }
 
-    void ReportPassed(NoteData note, float noteZ)
-    {
-        if (noteJudged == null) return;
-        float offset = (noteZ - road.SyncLinePosition.Z) / road.noteSpeed;
-        noteJudged(new NoteJudgement(note.time, note.lineName, NoteComplimentType.Miss, offset, passed: true));
-    }
+    void ReportPassed(NoteData note, double t) =>
+        noteJudged?.Invoke(new NoteJudgement(note.time, note.lineName, NoteComplimentType.Miss, Judge.Offset(note.time, t), passed: true));
 
     /// <summary>Takes every note off the road (each goes back to its pool).</summary>
     public void ResetNoteActivated()
@@ -200,7 +168,7 @@ public sealed partial class GameController
             ShortNote old = shortNotesActivated[i];
             ShortNote copy = PoolingManager.Instance.GetPooledObject<ShortNote>(newNote);
             replacementShortNotes.Add(copy);
-            copy.ActiveNote(old.noteData, curThemeColor);
+            copy.ActiveNote(old.noteData, curThemeColor, lanes);
             old.DisableNote(); // also frees its debug label
         }
         (shortNotesActivated, replacementShortNotes) = (replacementShortNotes, shortNotesActivated);

@@ -90,7 +90,7 @@ public sealed partial class GameController
 
         curThemeID = themeId;
         curThemeColor = GenerateComboColorBaseOnThemeId(themeId);
-        PlayServices.effects.SetTheme(curThemeColor, feverModeOn, duration, curSideFx);
+        services.effects.SetTheme(curThemeColor, feverModeOn, duration, curSideFx);
         SetColorNoteActived(duration);
         RoadController.Instance.SetRoadTheme(curThemeColor, duration, feverModeOn);
 

@@ -11,21 +11,27 @@ namespace NoteRoad.Play;
 /// Runs one play session: one playing of one song, from the moment the gameplay scene opens until the result screen.
 /// It prepares the road, pools and counters from the shell's chart, waits for the player, starts the music after the
 /// chart's delay and then drives the session once per frame until the song ends, the lives run out or the player
-/// gives up. The work inside the frame is split by concern: spawning and chart events, touches and judgement,
-/// scoring and lives, and themes, each in its own part of this class.
+/// gives up. The rules live in plain classes this component feeds once a frame: the play clock, the note track
+/// (spawning, chart events, misses), the judge, score and combo with fever, the lives and the hold tracker. Each
+/// frame starts by reading the song time once; every rule of the frame reads that value, and the road is placed
+/// from it for drawing.
 /// </summary>
-public sealed partial class GameController : Singleton<GameController>
+public sealed partial class GameController : Singleton<GameController>, ILongNoteHost, IHoldEffects, IKeyboardLanesFollowRule
 {
     /// <summary>The combo that must be exceeded for fever mode when the chart names none.</summary>
     public const int defaultPerfectCombo = 30;
 
-    /// <summary>Revive offers a session starts with.</summary>
-    const int ContinuesPerSession = 5;
+    /// <summary>What the session reaches around itself; the scene definition hands it in.</summary>
+    public GameServices services = null!;
 
     // ---- Scene settings: given by the scene definition, not changed by play.
 
     /// <summary>The judgement grades in the order Perfect, Great, Good, Miss.</summary>
-    public NoteCompliment[] noteCompliments = [];
+    public NoteCompliment[] noteCompliments
+    {
+        get => judge.compliments;
+        set => judge.compliments = value;
+    }
     /// <summary>Road units; height of the note space above the road at the start, and of hold effects.</summary>
     public float noteAppearHeight;
     /// <summary>Seconds (at the start speed) a note may travel past the judgement line before it is missed.</summary>
@@ -39,7 +45,11 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>Road units; the width of one line.</summary>
     public float tileWidth = 1f;
     /// <summary>The lines, in order from one side of the road to the other.</summary>
-    public LineProperties[] linesInput = [];
+    public LineProperties[] linesInput
+    {
+        get => lanes.lineList;
+        set => lanes.lineList = value;
+    }
 
     // Names of the chart's event channels and level parameters; the charts use the same names.
     public string inputTouchLR = "TouchLR";
@@ -55,17 +65,31 @@ public sealed partial class GameController : Singleton<GameController>
     public string inputDelayStart = "DelayStart";
     public string inputStartSideFX = "StartSideFX";
 
+    // ---- The rules of the play, each a plain class this component feeds.
+
+    /// <summary>The lines as lanes, shared with the notes on the road.</summary>
+    public readonly LaneLayout lanes = new([]);
+    public readonly PlayClock clock = new();
+    public readonly PlaySession session = new();
+    public readonly NoteTrack track = new();
+    public readonly Judge judge = new([]);
+    public readonly ScoreCombo scoring = new();
+    public readonly Lives lives = new();
+    public readonly HoldTracker holds = new();
+    /// <summary>Lane events waiting to be handled at the start of the next frame; scripted input goes in here.</summary>
+    public readonly LaneEventQueue laneEvents = new();
+
     // ---- Taken from the chart at preparation.
 
-    public NoteData[] notesData = [];
-    public NoteData[] noteTouchLRs = [];
-    public NoteData[] noteTouchUDs = [];
-    public NoteData[] noteVibrations = [];
-    public NoteData[] notePerfects = [];
-    public NoteData[] noteSpeeds = [];
-    public NoteData[] noteSideFX = [];
-    public NoteData[] noteThemeIDs = [];
-    public int perfectCombo = defaultPerfectCombo;
+    public NoteData[] notesData { get => track.notesData; set => track.notesData = value; }
+    public NoteData[] noteTouchLRs { get => track.noteTouchLRs; set => track.noteTouchLRs = value; }
+    public NoteData[] noteTouchUDs { get => track.noteTouchUDs; set => track.noteTouchUDs = value; }
+    public NoteData[] noteVibrations { get => track.noteVibrations; set => track.noteVibrations = value; }
+    public NoteData[] notePerfects { get => track.notePerfects; set => track.notePerfects = value; }
+    public NoteData[] noteSpeeds { get => track.noteSpeeds; set => track.noteSpeeds = value; }
+    public NoteData[] noteSideFX { get => track.noteSideFX; set => track.noteSideFX = value; }
+    public NoteData[] noteThemeIDs { get => track.noteThemeIDs; set => track.noteThemeIDs = value; }
+    public int perfectCombo { get => scoring.perfectCombo; set => scoring.perfectCombo = value; }
     /// <summary>Road units per second at the start.</summary>
     public float startSpeed;
     public string startThemeId = "";
@@ -77,31 +101,40 @@ public sealed partial class GameController : Singleton<GameController>
 
     public GameState gameState = GameState.Loading;
     /// <summary>Index in <see cref="notesData"/> of the next note to put on the road.</summary>
-    public int curNoteIndex;
-    public int curNoteSpeedId;
-    public int curNoteColorId;
-    public int curNoteSideFXId;
+    public int curNoteIndex { get => track.curNoteIndex; set => track.curNoteIndex = value; }
+    public int curNoteSpeedId { get => track.curNoteSpeedId; set => track.curNoteSpeedId = value; }
+    public int curNoteColorId { get => track.curNoteColorId; set => track.curNoteColorId = value; }
+    public int curNoteSideFXId { get => track.curNoteSideFXId; set => track.curNoteSideFXId = value; }
     public bool cameraUpDownEffectOn;
     public bool cameraLeftRightEffectOn;
     /// <summary>Tap notes on the road, in spawn order (which is the chart's time order).</summary>
-    public List<ShortNote> shortNotesActivated = new();
+    public List<ShortNote> shortNotesActivated { get => track.shortNotesActivated; set => track.shortNotesActivated = value; }
     /// <summary>Long notes on the road, in spawn order.</summary>
-    public List<LongNote> longNotesActivated = new();
+    public List<LongNote> longNotesActivated { get => track.longNotesActivated; set => track.longNotesActivated = value; }
     public LongNote? lastLongNote;
-    /// <summary>Playing time in seconds, summed from frame times while playing; the base of progress.</summary>
-    public float timePlayed;
+    /// <summary>
+    /// Playing time in seconds, the base of progress: it follows the song time while playing (the start delay
+    /// included), keeps counting on after a revive's roll-back, and is set by a jump.
+    /// </summary>
+    public float timePlayed
+    {
+        get => (float)session.playedSeconds;
+        set => session.playedSeconds = value;
+    }
+    /// <summary>The song time of this frame, seconds on the chart's time axis (see <see cref="PlayClock"/>).</summary>
+    public double songTime => clock.songTime;
     /// <summary>World z: a note whose end passes this depth is missed.</summary>
     public float missNotePosition;
     /// <summary>Seconds to wait before the music starts or restarts.</summary>
-    public float curWaitForPlayAudio;
+    public float curWaitForPlayAudio { get => session.curWaitForPlayAudio; set => session.curWaitForPlayAudio = value; }
     /// <summary>Audio position, seconds, at which the music starts or restarts.</summary>
-    public float reviveAudioTime;
-    public float pauseAudioTime;
+    public float reviveAudioTime { get => session.reviveAudioTime; set => session.reviveAudioTime = value; }
+    public float pauseAudioTime { get => session.pauseAudioTime; set => session.pauseAudioTime = value; }
     /// <summary>Seconds: the duration of the last missed long note; 0 after a missed tap note.</summary>
     public float lastNoteDuration;
     public ObstacleType lastMissObstacle;
     /// <summary>Revive offers left in this session.</summary>
-    public int continueCount = ContinuesPerSession;
+    public int continueCount { get => session.continueCount; set => session.continueCount = value; }
     /// <summary>Finger numbers of the self-playing mode.</summary>
     public int autoFingerIndex = 100;
     public InputManager? inputManager;
@@ -114,6 +147,15 @@ public sealed partial class GameController : Singleton<GameController>
 
     /// <summary>Raised when the session's result screen opens.</summary>
     public event Action<PlayOutcome>? sessionEnded;
+
+    /// <summary>Raised for every lane event the session handled, live or scripted, in the order handled.</summary>
+    public event Action<LaneEvent>? laneEventHandled;
+
+    /// <summary>Off while a replay plays: the keyboard, mouse and touches then reach no lane.</summary>
+    public bool liveInput = true;
+
+    /// <summary>The lane keys; made from the settings when the scene starts unless given before.</summary>
+    public KeyboardLanes? keyboardLanes;
 
     PlayOutcome pendingOutcome;
 
@@ -129,6 +171,11 @@ public sealed partial class GameController : Singleton<GameController>
         inputManager.OnTouchBegin += InputManager_OnTouchBegin;
         inputManager.OnTouch += InputManager_OnTouch;
         inputManager.OnTouchEnd += InputManager_OnTouchEnd;
+        keyboardLanes ??= KeyboardLanes.FromSettings();
+        keyboardLanes.followRule = this;
+        scoring.feverStarted += OnFeverStarted;
+        scoring.feverEnded += OnFeverEnded;
+        scoring.scoreChanged += OnScoreChanged;
 
         GameManager shell = GameManager.Instance;
         if (shell.curContentData != null || shell.songDatas != null) GetDataCompleted();
@@ -137,6 +184,9 @@ public sealed partial class GameController : Singleton<GameController>
 
     protected override void OnSingletonDestroy()
     {
+        scoring.feverStarted -= OnFeverStarted;
+        scoring.feverEnded -= OnFeverEnded;
+        scoring.scoreChanged -= OnScoreChanged;
         if (inputManager == null) return;
         inputManager.OnTouchBegin -= InputManager_OnTouchBegin;
         inputManager.OnTouch -= InputManager_OnTouch;
@@ -164,18 +214,18 @@ public sealed partial class GameController : Singleton<GameController>
         noteThemeIDs = chart.GetNotesDataFromChannel(inputThemeID);
 
         perfectCombo = chart.GetLevelInt(inputPerfectCombo, defaultPerfectCombo);
-        startSpeed = chart.GetLevelFloat(inputStartSpeed, GameConsts.default_start_speed);
+        startSpeed = chart.GetLevelFloat(inputStartSpeed, services.tuning.current.default_start_speed);
         string themeText = chart.GetLevelData(inputStartThemeID);
         startThemeId = themeText.Length > 0 ? themeText : GameConsts.DEFAULT_START_THEME_ID;
         delayStart = chart.GetLevelFloat(inputDelayStart, GameConsts.DEFAULT_DELAY_START);
-        startSidefx = chart.GetLevelFloat(inputStartSideFX, GameConsts.default_start_sidefx);
+        startSidefx = chart.GetLevelFloat(inputStartSideFX, services.tuning.current.default_start_sidefx);
 
         // A road that does not move can never bring a note to the line, and every wait divides by the speed.
         if (!(startSpeed > 0f) || float.IsInfinity(startSpeed))
         {
             Log.Warning($"GameController: the chart's start speed '{chart.GetLevelData(inputStartSpeed)}' is not a positive number; " +
-                        $"using {GameConsts.default_start_speed}.");
-            startSpeed = GameConsts.default_start_speed;
+                        $"using {services.tuning.current.default_start_speed}.");
+            startSpeed = services.tuning.current.default_start_speed;
         }
         if (!(delayStart >= 0f)) delayStart = 0f;
 
@@ -187,18 +237,14 @@ public sealed partial class GameController : Singleton<GameController>
     {
         lifeUsed = 0;
         lastLongNote = null;
-        curNoteSpeedId = 0;
-        curNoteColorId = 0;
-        curNoteSideFXId = 0;
+        track.RewindEvents();
         curSideFx = startSidefx;
 
         if (!holdTheme) curThemeID = GetIndexThemeId(startThemeId);
         feverModeOn = false;
         ChangeTheme(curThemeID, 0f);
 
-        timePlayed = 0f;
         lastNoteDuration = 0f;
-        reviveAudioTime = 0f;
         bonusLifeFromAds = 0;
         perfectCount = 0;
         curNoteIndex = 0;
@@ -206,14 +252,16 @@ public sealed partial class GameController : Singleton<GameController>
         maxCombo = 0;
         combo = 0;
         vibrationTime = 0f;
-        continueCount = ContinuesPerSession;
-        curWaitForPlayAudio = delayStart;
+        session.Reset(delayStart);
+        // The song time starts one delay before the music, where the road starts.
+        clock.Set(-curWaitForPlayAudio);
+        ForgetFingers();
 
-        PlayServices.analytics.AddSongStart();
+        services.analytics.AddSongStart();
         SetLifeFromSong();
 
         InitEffect();
-        PlayServices.camera.ResetCamera();
+        services.camera.ResetCamera();
 
         // The note space starts one delay's travel away, so it reaches depth 0 as the music starts.
         road.ResetRoad(new Vector3(0f, noteAppearHeight, startSpeed * curWaitForPlayAudio), startSpeed);
@@ -223,28 +271,28 @@ public sealed partial class GameController : Singleton<GameController>
         ResetNoteActivated();
         gameState = GameState.Ready;
 
-        PlayServices.screens.SetLoadingProgress(100f, OnLoadingCompleted);
+        services.screens.SetLoadingProgress(100f, OnLoadingCompleted);
     }
 
     void OnLoadingCompleted()
     {
-        IPlayScreens screens = PlayServices.screens;
+        IPlayScreens screens = services.screens;
         SetCombo(0);
         screens.ShowUIGameplay();
         screens.UpdateHP(GetCurrentLife());
         screens.UpdateScore(score);
         screens.UpdateProgressBarAndStar(0f, 0);
 
-        if (GameConsts.default_startgame_popup_bonuslife && !userData.isfirstSongPlaying)
+        if (services.tuning.current.default_startgame_popup_bonuslife && !userData.isfirstSongPlaying)
         {
             screens.ShowUIBonusLife(taken =>
             {
                 if (taken)
                 {
                     bonusLifeFromAds = 3;
-                    PlayServices.screens.AnimAddLife();
+                    services.screens.AnimAddLife();
                 }
-                PlayServices.screens.UpdateHP(GetCurrentLife());
+                services.screens.UpdateHP(GetCurrentLife());
                 WaitForPlayerThenStart();
             });
         }
@@ -276,7 +324,7 @@ public sealed partial class GameController : Singleton<GameController>
         WarmObjects(pools, colors.backgroundEffect, 1);
         // Shown once out of sight, so the judgement text exists before the first hit.
         if (noteCompliments.Length > 0)
-            PlayServices.effects.ShowTextCompliment(colors.textCompliment, noteCompliments[0], false, 0, new Vector3(0f, 0f, 50f));
+            services.effects.ShowTextCompliment(colors.textCompliment, noteCompliments[0], false, 0, new Vector3(0f, 0f, 50f));
     }
 
     static void WarmObjects(PoolingManager pools, GameObject? template, int size)
@@ -292,19 +340,20 @@ public sealed partial class GameController : Singleton<GameController>
     }
 
     void WaitForPlayerThenStart() =>
-        PlayServices.screens.ShowUIWaitInput(() => PlayServices.screens.PlayAnimBlurCountdown(StartGame));
+        services.screens.ShowUIWaitInput(() => services.screens.PlayAnimBlurCountdown(StartGame));
 
     /// <summary>Starts (or restarts) playing: the music after <see cref="curWaitForPlayAudio"/>, the road at once.</summary>
     public void StartGame()
     {
         playAudioRoutine?.Stop();
         playAudioRoutine = StartRoutine(PlayAudioAfter(curWaitForPlayAudio, reviveAudioTime));
+        clock.StartAfter(curWaitForPlayAudio, reviveAudioTime);
         gameState = GameState.Playing;
 
         UserData profile = userData;
         if (profile.isfirstSongPlaying)
         {
-            if (GameConsts.tutorial_text) PlayServices.camera.AnimShowHideArrowFirstPlaying();
+            if (services.tuning.current.tutorial_text) services.camera.AnimShowHideArrowFirstPlaying();
             profile.isfirstSongPlaying = false;
             SaveProfile();
         }
@@ -317,134 +366,47 @@ public sealed partial class GameController : Singleton<GameController>
         AudioManager.Instance.PlayAudio(audioTime);
     }
 
+    /// <summary>
+    /// One frame: the song time first, read once (the road is placed from it); then the lane events of the frame,
+    /// live and scripted, each judged by its own time; the held fingers; spawning, chart events, misses, progress.
+    /// </summary>
     protected override void Update()
     {
         CoolDownVibration();
+
+        if (gameState == GameState.Playing) ReadClock();
+
+        if (liveInput) ReadLiveInput();
+        RunAutoplay();
+        HandleLaneEvents();
+        if (gameState == GameState.Playing && Time.timeScale != 0f) HoldFingers();
 
         if (gameState == GameState.Ready || gameState == GameState.Playing) SpawnNotes();
 
         if (gameState == GameState.Playing)
         {
-            timePlayed += Time.deltaTime;
-            road.Moving();
-            KeepRoadOnTheMusic();
             CheckLevelData();
             CheckNotesActived();
             float percent = GetPercentComplete();
-            PlayServices.screens.UpdateProgressBarAndStar(percent, GetStarComplete(percent));
+            services.screens.UpdateProgressBarAndStar(percent, GetStarComplete(percent));
         }
 
         CheckDeveloperKeys();
-        RunAutoplay();
     }
 
     /// <summary>
-    /// While the music plays, the road stands where the music is. Moving by frame time alone lets the two drift apart:
-    /// a frame longer than the engine's 0.1 s cap moves the road less than the music, and adding frame times in
-    /// floats gains error over a long song. Before the music starts (the start delay) and after it ended, the road
-    /// moves by frame time only, so the start, resume, revive and jump rules still bring the two together.
+    /// Reads the song time for this frame and puts the road there. A frame longer than the engine's time cap still
+    /// keeps the road on the music, and the playing time follows the song time, not summed frame times.
     /// </summary>
-    void KeepRoadOnTheMusic()
+    void ReadClock()
     {
         AudioManager music = AudioManager.Instance;
-        if (music.IsPlaying()) road.SetDistance(music.AudioTime());
+        double before = clock.songTime;
+        double now = clock.Read(music.IsPlaying(), music.AudioTime(), Time.deltaTime);
+        session.playedSeconds += now - before;
+        road.SetDistance((float)now);
     }
 
     /// <summary>The self-playing mode's step, filled in by the autoplay part of this class.</summary>
     partial void RunAutoplay();
-
-    // ---- Pause and resume.
-
-    /// <summary>Stops the session where it is: holds released, music paused, time scale 0.</summary>
-    public void PauseGame()
-    {
-        // Only a running session can pause; pausing while it ends or loads would restart it on resume.
-        if (gameState != GameState.Playing) return;
-        ReleaseHeldLongNotes();
-        pauseAudioTime = AudioManager.Instance.AudioTime();
-        gameState = GameState.Pause;
-        PlayServices.screens.ShowUIPause();
-        AudioManager.Instance.PauseAudio();
-        Time.timeScale = 0f;
-    }
-
-    /// <summary>Goes on after a pause: a countdown, then the road from where it stood and the music where it belongs.</summary>
-    public void ResumeGame()
-    {
-        if (gameState != GameState.Pause) return;
-        StopAllRoutines();
-        gameState = GameState.Ready;
-        curWaitForPlayAudio = road.NoteSpacePosition.Z / road.noteSpeed;
-        // A positive wait means the music had not started yet: it starts from 0 once the road gets there.
-        reviveAudioTime = curWaitForPlayAudio > 0f ? 0f : pauseAudioTime;
-        PlayServices.screens.ShowUIGameplay();
-        Time.timeScale = 1f;
-        PlayServices.screens.PlayAnimBlurCountdown(StartGame);
-    }
-
-    void ReleaseHeldLongNotes()
-    {
-        for (int i = 0; i < longNotesActivated.Count; i++)
-        {
-            LongNote note = longNotesActivated[i];
-            if (note.fingerIndex != -1 && note.canHold) note.OnReleased();
-        }
-    }
-
-    // ---- Jumping (developer tool).
-
-    /// <summary>Restarts the session at <paramref name="time"/> seconds of the song.</summary>
-    public void JumpToTime(float time)
-    {
-        PlayServices.screens.StopAnimBlurCountdown();
-        ResetNoteActivated();
-
-        curNoteSpeedId = 0;
-        curNoteColorId = 0;
-        curNoteSideFXId = 0;
-        if (!holdTheme) curThemeID = GetIndexThemeId(startThemeId);
-        lastNoteDuration = 0f;
-        feverModeOn = false;
-        combo = 0;
-        curNoteIndex = 0;
-
-        StopAllRoutines();
-        endRoutine = null;
-        time = Math.Clamp(time, 0f, MathF.Max(0f, AudioManager.Instance.AudioDuration()));
-        timePlayed = time;
-        reviveAudioTime = time;
-        AudioManager.Instance.PlayAudio(time);
-        road.SetDistance(time);
-        curWaitForPlayAudio = 0f;
-        StartGame();
-    }
-
-    // ---- Developer keys: only in a developer build, and only with Ctrl held (F is also a lane key).
-
-    void CheckDeveloperKeys()
-    {
-        if (!GameConsts.DEBUG_MODE || !Input.controlHeld) return;
-
-        if (Input.GetKeyDown(Key.A)) GameConsts.AUTOPLAY = !GameConsts.AUTOPLAY;
-        if (Input.GetKeyDown(Key.Right)) JumpToTime(AudioManager.Instance.AudioTime() + 10f);
-        if (Input.GetKeyDown(Key.F))
-        {
-            // A combo far below zero never exceeds the fever threshold again, so fever stays as toggled.
-            combo = -100000;
-            feverModeOn = !feverModeOn;
-            if (feverModeOn) PlayServices.screens.ShowFever();
-            ChangeTheme(curThemeID, 0f);
-        }
-        if (Input.GetKeyDown(Key.Left)) JumpToTime(AudioManager.Instance.AudioTime() - 10f);
-        if (Input.GetKeyDown(Key.Up))
-        {
-            holdTheme = true;
-            ChangeTheme(curThemeID + 1, 0f);
-        }
-        if (Input.GetKeyDown(Key.Down))
-        {
-            holdTheme = true;
-            ChangeTheme(curThemeID - 1, 0f);
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NoteRoad.App;
 using NoteRoad.Engine;
 using NoteRoad.Stage;
 
@@ -30,20 +31,25 @@ public static class GameplayScene
     public static readonly Vector3 CameraPosition = new(0f, 5.0f, -6.0f);
     public static readonly Vector3 CameraRotation = new(26f, 0f, 0f);
 
-    /// <summary>Registers the scene under <see cref="GameConsts.SCENE_GAMEPLAY"/>.</summary>
-    public static void Register() => SceneManager.Register(GameConsts.SCENE_GAMEPLAY, Build);
+    /// <summary>Registers the scene under <see cref="GameConsts.SCENE_GAMEPLAY"/>; each load hands <paramref name="services"/> to its parts.</summary>
+    public static void Register(GameServices services) =>
+        SceneManager.Register(GameConsts.SCENE_GAMEPLAY, scene => Build(scene, services));
 
     /// <summary>Builds the scene into the scene being loaded.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameServices services)
     {
         if (LayerMask.NameToLayer(TapAreaLayerName) != TapAreaLayer) LayerMask.SetLayerName(TapAreaLayer, TapAreaLayerName);
         RenderSettings.maskPlanePoint = Vector3.Zero;
         RenderSettings.maskPlaneNormal = Vector3.UnitZ;
 
-        StageMotion motion = StageMotion.FromSettings();
-        CreateCamera(motion);
+        StageMotion motion = services.motion;
+        CameraController moves = CreateCamera(motion);
+        // The stage's camera moves serve the play unless the run brought a camera of its own.
+        if (services.camera is QuietPlayCamera) services = services with { camera = moves };
         var pools = new GameObject("PoolingManager").AddComponent<PoolingManager>();
         var effects = new GameObject("EffectManager").AddComponent<EffectManager>();
+        // The stage's effects serve the play unless the run brought effects of its own (a test's recording ones).
+        if (services.effects is QuietPlayEffects) services = services with { effects = effects };
         effects.motion = motion;
         effects.themeRows = static () => App.GameManager.Instance.themeDatas;
         effects.CreateTemplates(CameraRotation);
@@ -55,6 +61,7 @@ public static class GameplayScene
         var controllerObject = new GameObject("GameController");
         controllerObject.AddComponent<InputManager>();
         GameController controller = controllerObject.AddComponent<GameController>();
+        controller.services = services;
         controller.noteCompliments = CreateCompliments();
         controller.noteAppearHeight = 0f;
         controller.missedNoteDuration = 0.3f;
@@ -64,12 +71,12 @@ public static class GameplayScene
         controller.tileWidth = 1f;
         controller.linesInput = Lines;
         controller.colorTables = GameplayPalette.CreateTables();
-        controller.baseSekaiColorfulTheme = CreateBaseColorSet(controller.colorTables, roadTemplate);
+        controller.baseSekaiColorfulTheme = CreateBaseColorSet(controller.colorTables, roadTemplate, services.developer);
         effects.ProvideTemplates(controller.baseSekaiColorfulTheme);
         controller.curThemeColor = controller.baseSekaiColorfulTheme;
     }
 
-    static void CreateCamera(StageMotion motion)
+    static CameraController CreateCamera(StageMotion motion)
     {
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
@@ -80,6 +87,7 @@ public static class GameplayScene
         CameraController moves = new GameObject("CameraController").AddComponent<CameraController>();
         moves.releasePosition = CameraPosition;
         moves.motion = motion;
+        return moves;
     }
 
     /// <summary>"PERFECT" 300, "GREAT" 100, "GOOD" 50, "MISS" 0, each with a few text colours.</summary>
@@ -104,12 +112,12 @@ public static class GameplayScene
         }
     }
 
-    static ComboColor CreateBaseColorSet(ColorTables tables, GameObject roadTemplate) => new()
+    static ComboColor CreateBaseColorSet(ColorTables tables, GameObject roadTemplate, DeveloperSwitches developer) => new()
     {
         tables = tables,
         mobileMode = false,
-        shortNote = CreateShortNoteTemplate(),
-        longNote = CreateLongNoteTemplate(),
+        shortNote = CreateShortNoteTemplate(developer),
+        longNote = CreateLongNoteTemplate(developer),
         road = roadTemplate,
         roadColor = new Color(0.09f, 0.09f, 0.14f),
         roadColorFeverMode = new Color(0.16f, 0.07f, 0.22f),
@@ -128,7 +136,7 @@ public static class GameplayScene
         return template;
     }
 
-    static GameObject CreateShortNoteTemplate()
+    static GameObject CreateShortNoteTemplate(DeveloperSwitches developer)
     {
         GameObject template = Template("ShortNote");
         var body = template.AddComponent<MeshRenderer>();
@@ -136,6 +144,7 @@ public static class GameplayScene
         template.transform.localScale = new Vector3(0.9f, 0.2f, 0.34f);
         var note = template.AddComponent<ShortNote>();
         note.mesh = body;
+        note.developer = developer;
         note.normal = new Material(Color.white, RenderQueue.Opaque, "ShortNote");
         note.mobile = new Material(Color.white, RenderQueue.Opaque, "ShortNoteMobile");
         body.sharedMaterial = note.normal;
@@ -146,10 +155,11 @@ public static class GameplayScene
     /// The long note and its four strip templates: body strips and walls, connector faces, the outline (drawn on
     /// top, thin) and the inside strip. The note sets each strip's points, width, colours and drawing order.
     /// </summary>
-    static GameObject CreateLongNoteTemplate()
+    static GameObject CreateLongNoteTemplate(DeveloperSwitches developer)
     {
         GameObject template = Template("LongNote");
         var note = template.AddComponent<LongNote>();
+        note.developer = developer;
         note.line = StripTemplate("LongNoteLine", 1f);
         note.quad = StripTemplate("LongNoteQuad", 1f);
         note.outLine = StripTemplate("LongNoteOutline", 0.07f);

@@ -5,7 +5,9 @@ namespace NoteRoad.Play;
 
 /// <summary>
 /// Turns this frame's touches into events: per touch, end, move or begin by its phase (stationary and cancelled
-/// touches raise none, so a cancelled touch never ends), then <see cref="OnTouch"/> for every touch.
+/// touches raise none, so a cancelled touch never ends), then <see cref="OnTouch"/> for every touch. The play calls
+/// <see cref="DispatchTouches"/> at its own point in the frame, after it read the song time, so every touch of the
+/// frame is stamped with that time.
 /// </summary>
 public sealed class InputManager : Component
 {
@@ -21,7 +23,7 @@ public sealed class InputManager : Component
     /// <summary><see cref="curPos"/> as it was at the end of the previous frame.</summary>
     public Vector2 lastPos;
 
-    protected override void Update()
+    public void DispatchTouches()
     {
         IReadOnlyList<Touch> touches = Input.touchList;
         for (int i = 0; i < touches.Count; i++)

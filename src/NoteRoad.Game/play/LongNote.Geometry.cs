@@ -27,7 +27,7 @@ public sealed partial class LongNote
     /// <summary>One strip's points in its own frame, reused for every strip.</summary>
     List<Vector3> stripPoints = new();
 
-    static float LineX(string lineName) => GameController.InstanceIfAny?.GetLinePositionXByLineName(lineName) ?? 0f;
+    float LineX(string lineName) => lanes?.XOf(lineName) ?? 0f;
 
     static float Round2(float value) => MathF.Round(value, 2);
 
@@ -115,7 +115,7 @@ public sealed partial class LongNote
         FillStripPoints(listPositions, height * 0.5f, WallOffset, flat: false);
         AddBoxLine(stripPoints, color, WallAngles, height);
 
-        if (GameConsts.SHOW_DEBUG_TEXT) AddDebugTexts(listPositions);
+        if (developer.SHOW_DEBUG_TEXT) AddDebugTexts(listPositions);
     }
 
     void FillStripPoints(List<Vector3> points, float height, float across, bool flat)

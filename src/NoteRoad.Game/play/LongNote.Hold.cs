@@ -122,7 +122,7 @@ public sealed partial class LongNote
     {
         bool vibration = CheckVibration(audioTime, touchX);
         bool perfect = CheckPerfect(audioTime);
-        GameController.InstanceIfAny?.HoldLongNote(vibration, perfect, direction, target);
+        host?.HoldLongNote(vibration, perfect, direction, target);
         if (holdEffect != null) holdEffect.transform.position = effectPosition;
     }
 
@@ -139,7 +139,7 @@ public sealed partial class LongNote
         toggle = 1f;
         LongNoteColorProperties colors = BodyColors;
         SetColor(colors.longNoteColor, colors.longNoteOutline, 1f);
-        GameController.InstanceIfAny?.ReleaseLoneNote();
+        host?.ReleaseLoneNote();
         StopAllRoutines();
         StopBlink();
     }

@@ -44,10 +44,14 @@ public sealed partial class LongNote : NoteBase
     public ComboColor comboColor = new();
     /// <summary>The note uses the colour set's first long-note colours, else its second ones.</summary>
     public bool firstColor = true;
-    /// <summary>Debug labels of the path's points, while <see cref="GameConsts.SHOW_DEBUG_TEXT"/> is on.</summary>
+    /// <summary>Debug labels of the path's points, while <see cref="DeveloperSwitches.SHOW_DEBUG_TEXT"/> is on.</summary>
     public List<TextMesh> texts = new();
     /// <summary>Blink phase of the hold; 1 when showing the normal colours.</summary>
     public float toggle = 1f;
+    /// <summary>The lines the path's lanes lie on; given by the play that placed the note.</summary>
+    public LaneLayout? lanes;
+    /// <summary>The play told of each held frame and of the release.</summary>
+    public ILongNoteHost? host;
 
     int _fingerIndex = -1;
 
@@ -77,9 +81,11 @@ public sealed partial class LongNote : NoteBase
         stripPoints = new List<Vector3>();
     }
 
-    /// <summary>Prepares the note for <paramref name="note"/> and places it on the road.</summary>
-    public void ActiveNote(NoteData note, ComboColor colors, float width, LongNote? lastNote)
+    /// <summary>Prepares the note for <paramref name="note"/> on <paramref name="lines"/> and places it on the road.</summary>
+    public void ActiveNote(NoteData note, ComboColor colors, float width, LongNote? lastNote, LaneLayout lines, ILongNoteHost? play)
     {
+        lanes = lines;
+        host = play;
         StopAllRoutines();
         StopBlink();
         ReleaseDebugTexts();

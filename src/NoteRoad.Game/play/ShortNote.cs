@@ -24,8 +24,12 @@ public sealed class ShortNote : NoteBase
     public bool isWhiteNote;
     /// <summary>The mode whose material the note is taken to carry.</summary>
     public bool isMobileMode;
-    /// <summary>Debug label with the note's time, while <see cref="GameConsts.SHOW_DEBUG_TEXT"/> is on.</summary>
+    /// <summary>Debug label with the note's time, while <see cref="DeveloperSwitches.SHOW_DEBUG_TEXT"/> is on.</summary>
     public TextMesh? text;
+    /// <summary>The note's lane (its line's index, left to right); −1 when its line is not on the road.</summary>
+    public int lane = -1;
+    /// <summary>Its line's x on the road, road units.</summary>
+    public float lineX;
 
     NoteData _noteData = new();
     /// <summary>The distance fade last written to the material's "_Color", so it is only written when it changes.</summary>
@@ -45,9 +49,11 @@ public sealed class ShortNote : NoteBase
         if (mesh != null) mesh.sharedMaterial = isMobileMode ? mobile : normal;
     }
 
-    /// <summary>Puts the note on the road for <paramref name="note"/>, coloured by <paramref name="comboColor"/>.</summary>
-    public void ActiveNote(NoteData note, ComboColor comboColor)
+    /// <summary>Puts the note on the road for <paramref name="note"/> on its line of <paramref name="lanes"/>, coloured by <paramref name="comboColor"/>.</summary>
+    public void ActiveNote(NoteData note, ComboColor comboColor, LaneLayout lanes)
     {
+        lane = lanes.LaneOf(note.lineName);
+        lineX = lanes.X(lane);
         isWhiteNote = false;
         // Recorded before colouring on purpose: the note keeps the material it already carries.
         isMobileMode = comboColor.mobileMode;
@@ -73,7 +79,7 @@ public sealed class ShortNote : NoteBase
 
     void UpdateDebugLabel()
     {
-        if (GameConsts.SHOW_DEBUG_TEXT)
+        if (developer.SHOW_DEBUG_TEXT)
         {
             text ??= PoolingManager.Instance.GetDebugText();
             if (text == null) return;

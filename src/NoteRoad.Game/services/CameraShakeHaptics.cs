@@ -8,10 +8,14 @@ namespace NoteRoad.Services;
 /// </summary>
 public sealed class CameraShakeHaptics : IHaptics
 {
+    readonly NoteRoad.Stage.StageMotion motion;
+
+    public CameraShakeHaptics(NoteRoad.Stage.StageMotion? motion = null) => this.motion = motion ?? new NoteRoad.Stage.StageMotion();
+
     public void Vibrate(int milliseconds)
     {
         Camera? camera = Camera.main;
-        if (camera == null || Settings.GetBool(NoteRoad.Stage.StageMotion.SettingKey)) return;
+        if (camera == null || motion.reduced) return;
         CameraShake shake = camera.GetComponent<CameraShake>() ?? camera.AddComponent<CameraShake>();
         shake.Shake(milliseconds / 1000f);
     }

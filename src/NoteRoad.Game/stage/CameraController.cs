@@ -9,8 +9,8 @@ namespace NoteRoad.Stage;
 /// Moves the play camera while long notes are held: up-down holds glide it towards <see cref="holdPosition"/> while
 /// it keeps looking at the same point down the road, sideways holds roll it a little towards the step, and a
 /// release eases it back to its resting pose. It also shows the help arrows of the very first play. With reduced
-/// motion the camera stays at rest. While it lives the play session reaches it as its camera, unless a test put in
-/// its own.
+/// motion the camera stays at rest. The gameplay scene hands it to the session as its camera, unless the run
+/// brought its own.
 /// </summary>
 public sealed class CameraController : Singleton<CameraController>, IPlayCamera
 {
@@ -52,14 +52,8 @@ public sealed class CameraController : Singleton<CameraController>, IPlayCamera
     /// <summary>The help arrows (built on first use, on the UI canvas).</summary>
     public TutorialArrows tutorial => arrows ??= CreateArrows();
 
-    protected override void OnSingletonAwake()
-    {
-        if (PlayServices.camera is QuietPlayCamera) PlayServices.camera = this;
-    }
-
     protected override void OnSingletonDestroy()
     {
-        if (PlayServices.camera == this) PlayServices.camera = new QuietPlayCamera();
         StopTweens();
         arrows?.Destroy();
         arrows = null;

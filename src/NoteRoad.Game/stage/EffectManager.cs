@@ -34,14 +34,11 @@ public sealed partial class EffectManager : Singleton<EffectManager>, IPlayEffec
 
     protected override void OnSingletonAwake()
     {
-        // A test's recording effects stay in place; the quiet stand-in gives way to the real effects.
-        if (PlayServices.effects is QuietPlayEffects) PlayServices.effects = this;
         TextComplimentComboLabels.Prepare();
     }
 
     protected override void OnSingletonDestroy()
     {
-        if (PlayServices.effects == this) PlayServices.effects = new QuietPlayEffects();
         skyColorSequence?.Kill();
     }
 

@@ -221,8 +221,7 @@ public abstract class RoadBase : Component
     public void AddNoteToNoteSpace(ShortNote note)
     {
         note.transform.SetParent(noteSpace);
-        float x = GameController.InstanceIfAny?.GetLinePositionXByLineName(note.noteData.lineName) ?? 0f;
-        note.transform.localPosition = new Vector3(x, 0f, note.noteData.time * noteSpeed);
+        note.transform.localPosition = new Vector3(note.lineX, 0f, note.noteData.time * noteSpeed);
     }
 
     /// <summary>Places a long note at its head's time; its lines are in its own geometry, built for the current speed.</summary>

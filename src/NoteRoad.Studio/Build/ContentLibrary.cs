@@ -10,7 +10,13 @@ public sealed class ContentLibrary
 {
     public const string StoriesFile = "stories.txt", ThemesFile = "themes.txt";
 
+    /// <summary>The songs of the song list, in list order.</summary>
     public readonly List<SongSheet> songs = new();
+    /// <summary>Sheets marked <c>listed: no</c> (the development song): built, but in no catalogue.</summary>
+    public readonly List<SongSheet> unlistedSongs = new();
+
+    /// <summary>Every sheet the build makes files from: the listed songs, then the unlisted ones.</summary>
+    public IEnumerable<SongSheet> allSongs => songs.Concat(unlistedSongs);
     public List<StorySheet> stories = new();
     public List<ThemeRow> themes = new();
 
@@ -26,7 +32,8 @@ public sealed class ContentLibrary
         }
         foreach (string path in Directory.GetFiles(songsFolder, "*.txt").OrderBy(static p => p, StringComparer.Ordinal))
         {
-            if (SheetReader.TryReadFile(path, out SongSheet sheet, out List<string> errors)) library.songs.Add(sheet);
+            if (SheetReader.TryReadFile(path, out SongSheet sheet, out List<string> errors))
+                (sheet.listed ? library.songs : library.unlistedSongs).Add(sheet);
             faults.AddRange(errors);
         }
         library.songs.Sort(static (a, b) => a.order.CompareTo(b.order));
@@ -61,7 +68,7 @@ public sealed class ContentLibrary
             yield return $"Two stories share the id {twice.Key}.";
 
         var themeIds = themes.Select(static t => t.id).ToHashSet();
-        foreach (SongSheet song in songs)
+        foreach (SongSheet song in allSongs)
         {
             foreach (string theme in song.sections.Values.Select(static s => s.theme).Append(song.startTheme).OfType<string>())
                 if (!themeIds.Contains(theme)) yield return $"{song.name}: the theme '{theme}' is not in {ThemesFile}.";

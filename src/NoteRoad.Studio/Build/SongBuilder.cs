@@ -1,8 +1,8 @@
 namespace NoteRoad.Studio;
 
 /// <summary>
-/// Makes one song's files from its sheet: the arranged score, the music and its preview through the encoder, and
-/// the enciphered chart, all from the same score. Writes under <c>resources/Songs</c> of the assets folder.
+/// Makes one song's files from its sheet: the arranged score, the music and (for a listed song) its preview
+/// through the encoder, and the enciphered chart, all from the same score. Writes under <c>resources/Songs</c> of the assets folder.
 /// </summary>
 public static class SongBuilder
 {
@@ -30,7 +30,7 @@ public static class SongBuilder
         {
             SynthBuffer mix = SongMixer.Render(score);
             if (!encoder.TryEncode(mix, Path.Combine(songs, SongFiles.Audio(sheet)), out error) ||
-                !encoder.TryEncode(Preview(score, mix), Path.Combine(songs, SongFiles.Preview(sheet)), out error))
+                sheet.listed && !encoder.TryEncode(Preview(score, mix), Path.Combine(songs, SongFiles.Preview(sheet)), out error))
             {
                 faults.Add(error);
                 return false;

@@ -27,8 +27,8 @@ public sealed class StudioBuild
     {
         if (!ContentLibrary.TryLoad(content, out ContentLibrary library, out List<string> faults))
             return Fail(faults, errors, BuildCommand.ContentFault);
-        List<SongSheet> chosen = library.songs.Where(s => songNames == null || songNames.Contains(s.name)).ToList();
-        foreach (string missing in songNames?.Where(n => library.songs.All(s => s.name != n)) ?? [])
+        List<SongSheet> chosen = library.allSongs.Where(s => songNames == null || songNames.Contains(s.name)).ToList();
+        foreach (string missing in songNames?.Where(n => library.allSongs.All(s => s.name != n)) ?? [])
             faults.Add($"There is no song sheet named '{missing}' in {content}.");
         if (faults.Count > 0) return Fail(faults, errors, BuildCommand.ContentFault);
 
@@ -36,7 +36,7 @@ public sealed class StudioBuild
         {
             BuildSongs(chosen, faults);
             if (faults.Count > 0) return Fail(faults, errors, BuildCommand.ContentFault);
-            foreach (SongSheet song in chosen) FileOutput.WriteAllBytes(Resource(CoverFolder, SongFiles.Cover(song)), CoverPainter.Paint(song));
+            foreach (SongSheet song in chosen.Where(static s => s.listed)) FileOutput.WriteAllBytes(Resource(CoverFolder, SongFiles.Cover(song)), CoverPainter.Paint(song));
             foreach (StorySheet story in library.stories)
             {
                 FileOutput.WriteAllBytes(Resource(PhotoFolder, story.photo), PortraitPainter.Photo(story));

@@ -14,6 +14,8 @@ public static partial class SheetReader
     /// <summary>Seconds the last chord rings after the form's last bar.</summary>
     public const double TailSeconds = 2.5;
     public const double ShortestSong = 60, LongestSong = 120;
+    /// <summary>The development song is short, so the tests that play it whole stay quick.</summary>
+    public const double ShortestUnlistedSong = 20;
 
     public static bool TryReadFile(string path, out SongSheet sheet, out List<string> errors)
     {
@@ -80,12 +82,14 @@ public static partial class SheetReader
                 case "perfect combo": sheet.perfectCombo = Int(f, 1, 9999, fault).ToString(CultureInfo.InvariantCulture); break;
                 case "preview": ReadPreview(sheet, f, fault); break;
                 case "cover": ReadCover(sheet, f, fault); break;
+                case "listed": sheet.listed = OneOf(f, ["yes", "no"], fault) == "yes"; break;
                 case "form": sheet.form = f.value.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList(); break;
                 default: fault(f.line, $"unknown song field '{f.key}'."); break;
             }
         }
-        foreach (string required in new[] { "title", "artist", "id", "order", "tempo", "difficulty", "price", "form",
-                     "start speed", "start theme", "delay start", "start sidefx", "perfect combo", "preview", "cover" })
+        string[] catalogueFields = ["title", "artist", "id", "order", "price", "preview", "cover"];
+        string[] chartFields = ["tempo", "difficulty", "form", "start speed", "start theme", "delay start", "start sidefx", "perfect combo"];
+        foreach (string required in sheet.listed ? catalogueFields.Concat(chartFields) : chartFields)
             if (!seen.Contains(required)) fault(1, $"the song field '{required}' is missing.");
     }
 
@@ -223,8 +227,9 @@ public static partial class SheetReader
         if (sheet.form.Any(n => !sheet.sections.ContainsKey(n)) || sheet.tempo <= 0) return;
 
         double seconds = sheet.totalBeats * sheet.secondsPerBeat + TailSeconds;
-        if (seconds < ShortestSong || seconds > LongestSong)
-            fault(line, $"the song lasts {seconds:0.0} s; a song lasts {ShortestSong:0} to {LongestSong:0} s.");
+        double shortest = sheet.listed ? ShortestSong : ShortestUnlistedSong;
+        if (seconds < shortest || seconds > LongestSong)
+            fault(line, $"the song lasts {seconds:0.0} s; a {(sheet.listed ? "" : "development ")}song lasts {shortest:0} to {LongestSong:0} s.");
         if (!sheet.PlayedSections.Any(static s => s.melody.Any(static n => !n.isRest)))
             fault(line, "no section of the form has a melody, so the chart would have no note.");
     }

@@ -8,6 +8,11 @@ namespace NoteRoad.Studio;
 public sealed class SongSheet
 {
     public string name = "";
+    /// <summary>
+    /// False for the development song: made like the others (music and chart) but left out of the song list, so it
+    /// has no catalogue row, cover or preview and needs no catalogue fields.
+    /// </summary>
+    public bool listed = true;
     public string title = "";
     public string artist = "";
     public int id;

@@ -4,13 +4,12 @@ using NoteRoad.Engine;
 namespace NoteRoad.Game.Tests.Audio;
 
 /// <summary>The game's music and sound effects, headless on the virtual players with a fixed frame time.</summary>
-public sealed class AudioManagerTests : IDisposable
+public sealed class AudioManagerTests
 {
     const float Frame = 0.02f;
     // Volumes move by at most a frame's worth (1/50 over a one-second fade) between samples.
     const float VolumeTolerance = 0.03f;
 
-    readonly ISoundEffectsSetting originalSetting = AudioManager.soundEffectsSetting;
     readonly SoundEffectsFlag effects = new() { playSFX = true };
     readonly AudioManager audio;
 
@@ -19,11 +18,9 @@ public sealed class AudioManagerTests : IDisposable
         GameEngine.Initialize();
         GameEngine.RethrowErrors = true;
         AudioBackend.Current = AudioBackend.Virtual;
-        AudioManager.soundEffectsSetting = effects;
         audio = AudioManager.Instance;
+        audio.soundEffectsSetting = effects;
     }
-
-    public void Dispose() => AudioManager.soundEffectsSetting = originalSetting;
 
     sealed class SoundEffectsFlag : ISoundEffectsSetting
     {

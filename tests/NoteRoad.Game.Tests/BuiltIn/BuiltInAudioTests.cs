@@ -43,6 +43,11 @@ public sealed class BuiltInAudioTests
             data.Add("Songs/" + SongFiles.Audio(sheet), length, length);
             data.Add("Songs/" + SongFiles.Preview(sheet), 5, sheet.previewSeconds);
         }
+        foreach (SongSheet sheet in BuiltInContent.Library.unlistedSongs)
+        {
+            double length = BuiltInContent.Score(sheet.name).lengthSeconds;
+            data.Add("Songs/" + SongFiles.Audio(sheet), length, length);
+        }
         foreach (string sound in new[] { SoundEffects.Click, SoundEffects.Countdown3, SoundEffects.Countdown2, SoundEffects.Countdown1, SoundEffects.SongStart })
             data.Add("Sounds/" + sound + ".mp3", 0.05, 1.0);
         return data;

@@ -124,4 +124,18 @@ public sealed class BuiltInCatalogueTests : IDisposable
         Assert.Equal(round ? 0f : 1f, picture.GetPixel(0, 0).a);
         Assert.Equal(1f, picture.GetPixel(width / 2, height / 2).a);
     }
+
+    [Fact]
+    public void Every_packaged_picture_decodes()
+    {
+        string[] pictures = Directory.EnumerateFiles(BuiltInContent.Resources, "*", SearchOption.AllDirectories)
+            .Where(static f => Path.GetExtension(f).ToLowerInvariant() is ".png" or ".jpg" or ".jpeg").ToArray();
+
+        Assert.NotEmpty(pictures);
+        foreach (string file in pictures)
+        {
+            Assert.True(ImageDecoding.TryDecode(File.ReadAllBytes(file), file, out Texture2D? picture, out string error), $"{file}: {error}");
+            Assert.True(picture!.width > 0 && picture.height > 0, file);
+        }
+    }
 }

@@ -13,7 +13,7 @@ public sealed class BuiltInChartTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    public static TheoryData<string> Songs() => BuiltInContent.Songs();
+    public static TheoryData<string> Songs() => BuiltInContent.AllSongs();
 
     [Theory]
     [MemberData(nameof(Songs))]

@@ -12,7 +12,7 @@ namespace NoteRoad.Game.Tests.BuiltIn;
 internal static class BuiltInContent
 {
     static readonly Lazy<ContentLibrary> library = new(LoadLibrary);
-    static readonly Lazy<Dictionary<string, Score>> scores = new(() => Library.songs.ToDictionary(static s => s.name, Arranger.Arrange));
+    static readonly Lazy<Dictionary<string, Score>> scores = new(() => Library.allSongs.ToDictionary(static s => s.name, Arranger.Arrange));
 
     public static string Assets => FindAssets();
     public static string ContentFolder => Path.GetFullPath(Path.Combine(Assets, "..", "content"));
@@ -21,7 +21,7 @@ internal static class BuiltInContent
 
     public static ContentLibrary Library => library.Value;
     public static IEnumerable<string> SongNames => Library.songs.Select(static s => s.name);
-    public static SongSheet Sheet(string name) => Library.songs.Single(s => s.name == name);
+    public static SongSheet Sheet(string name) => Library.allSongs.Single(s => s.name == name);
     public static Score Score(string name) => scores.Value[name];
 
     /// <summary>Theory data: one row a built-in song.</summary>
@@ -29,6 +29,14 @@ internal static class BuiltInContent
     {
         var data = new TheoryData<string>();
         foreach (string name in SongNames) data.Add(name);
+        return data;
+    }
+
+    /// <summary>Theory data: one row a sheet, the development song (not in the song list) included.</summary>
+    public static TheoryData<string> AllSongs()
+    {
+        var data = new TheoryData<string>();
+        foreach (SongSheet sheet in Library.allSongs) data.Add(sheet.name);
         return data;
     }
 

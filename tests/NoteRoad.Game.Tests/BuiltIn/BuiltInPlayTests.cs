@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brenvik;
 using NoteRoad.Content;
-using NoteRoad.Desktop;
 using NoteRoad.Engine;
 using NoteRoad.Game.Tests.Harness;
 using NoteRoad.Game.Tests.WholePlay;
@@ -20,7 +19,7 @@ namespace NoteRoad.Game.Tests.BuiltIn;
 /// </summary>
 public sealed class BuiltInPlayTests
 {
-    public static TheoryData<string> Songs() => BuiltInContent.Songs();
+    public static TheoryData<string> Songs() => BuiltInContent.AllSongs();
 
     [Theory]
     [MemberData(nameof(Songs))]
@@ -37,12 +36,8 @@ public sealed class BuiltInPlayTests
     public void The_lane_keys_clear_the_song_as_well(string song)
     {
         (GameHost play, DevSongPlay strokes) = Start(song);
-        var lanes = new KeyboardLanes(KeyboardLanes.DefaultKeys) { followRule = new KeyboardLanesGameRule() };
-        lanes.SetLines(play.controller.linesInput.Select(static l => l.linePositionX).ToArray());
-        lanes.syncLineZ = play.road.SyncLinePosition.Z;
         var keyboard = new ScriptedKeyboardSource(() => play.audioTime);
         Input.AddKeyboardSource(keyboard);
-        Input.AddTouchSource(lanes);
         LineProperties[] lines = play.controller.linesInput;
         PressEveryNote(keyboard, strokes.chart.GetNotesData(lines.Select(static l => l.lineName).ToArray()),
             line => KeyboardLanes.DefaultKeys[Array.FindIndex(lines, l => l.lineName == line)]);
@@ -55,7 +50,7 @@ public sealed class BuiltInPlayTests
     public void The_song_plays_itself_with_no_miss_and_three_stars(string song)
     {
         (GameHost play, DevSongPlay strokes) = Start(song);
-        GameConsts.AUTOPLAY = true;
+        play.services.developer.AUTOPLAY = true;
 
         AssertFlawless(song, play, strokes);
     }

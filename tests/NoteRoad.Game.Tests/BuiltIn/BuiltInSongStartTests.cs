@@ -1,5 +1,4 @@
 using NoteRoad.App;
-using NoteRoad.Desktop;
 using NoteRoad.Engine;
 using NoteRoad.Game.Tests.Content;
 using NoteRoad.Play;
@@ -10,12 +9,13 @@ namespace NoteRoad.Game.Tests.BuiltIn;
 public sealed class BuiltInSongStartTests : IDisposable
 {
     readonly ContentWorld world = new();
+    readonly GameServices services = GameServices.Headless();
 
     public BuiltInSongStartTests()
     {
         Folders.assetsPath = BuiltInContent.Assets;
         GameEngine.RethrowErrors = true;
-        PlayServices.UseStandIns();
+        GameManager.Instance.Use(services);
     }
 
     public void Dispose() => world.Dispose();
@@ -24,7 +24,7 @@ public sealed class BuiltInSongStartTests : IDisposable
     public void A_catalogue_id_plays_that_song_with_its_row_audio_and_chart()
     {
         var options = new PlayOptions { song = "5" };
-        var launcher = new PlayOptionsLauncher(options);
+        var launcher = new PlayLauncher(services, options);
 
         Assert.True(launcher.TryStart(out string error), error);
         launcher.Stop();
@@ -39,7 +39,7 @@ public sealed class BuiltInSongStartTests : IDisposable
     [Fact]
     public void An_id_the_catalogue_lacks_is_refused_with_the_ids_it_has()
     {
-        var launcher = new PlayOptionsLauncher(new PlayOptions { song = "42" });
+        var launcher = new PlayLauncher(services, new PlayOptions { song = "42" });
 
         Assert.False(launcher.TryStart(out string error));
         Assert.Contains("The song catalogue has no song 42; its songs are 1 (Neon Skyline), 2 (Paper Lanterns)", error);

@@ -28,6 +28,20 @@ public class ChartModelTests
     }
 
     [Fact]
+    public void The_road_reads_the_lines_the_chart_checker_names_in_the_same_order()
+    {
+        Assert.Equal(ChartCheck.DefaultLineNames, NoteRoad.Play.GameplayScene.Lines.Select(static l => l.lineName));
+        var chart = Chart(
+            Channel("LINE4", Note(1f, id: 1)),
+            Channel("line1", Note(2f, id: 2)),
+            Channel("line5", Note(3f, id: 3)));
+
+        NoteData[] byRoad = NoteRoad.Play.ChartLines.GetNotesData(chart, NoteRoad.Play.GameplayScene.Lines);
+
+        Assert.Equal([(1, "line4"), (2, "line1")], byRoad.Select(static n => (n.noteId, n.lineName)));
+    }
+
+    [Fact]
     public void Linking_again_does_not_repeat_a_chain_and_a_cycle_ends()
     {
         var chart = Chart(Channel("line1",

@@ -68,12 +68,45 @@ public class ImageDecodingTests
     }
 
     [Fact]
+    public void A_picture_whose_header_claims_too_many_pixels_is_refused_before_it_is_decoded()
+    {
+        // 9000 × 9000 RGBA would take 324 MB; the header and the start of the image data say so.
+        byte[] header = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
+            0, 0, 0x23, 0x28, 0, 0, 0x23, 0x28, 8, 6, 0, 0, 0, 0, 0, 0, 0,
+            0, 0, 0, 4, (byte)'I', (byte)'D', (byte)'A', (byte)'T', 0x78, 0x9C, 0, 0, 0, 0, 0, 0];
+
+        Assert.False(ImageDecoding.TryDecode(header, "huge", out Texture2D? texture, out string error));
+        Assert.Null(texture);
+        Assert.Equal("Not a readable PNG: a size of 9000×9000.", error);
+    }
+
+    [Fact]
     public void A_png_whose_image_data_is_cut_short_is_refused()
     {
         byte[] whole = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Content", "Images", "rgba8.png"));
 
         for (int cut = 40; cut < whole.Length - 12; cut += 17)
-            Assert.False(ImageDecoding.TryDecode(whole[..cut], "cut", out _, out _), $"cut at {cut}");
+        {
+            Assert.False(ImageDecoding.TryDecode(whole[..cut], "cut", out _, out string error), $"cut at {cut}");
+            Assert.StartsWith("Not a readable PNG: the file is damaged or cut short", error);
+        }
+    }
+
+    [Theory]
+    [InlineData("quadrants.jpg")]
+    [InlineData("progressive.jpg")]
+    public void A_jpeg_cut_anywhere_is_refused_with_a_reason_or_shows_what_arrived(string file)
+    {
+        byte[] whole = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Content", "Images", file));
+
+        // A cut inside a segment's stated length once kept the decoder looking for the next segment forever.
+        for (int cut = 4; cut < whole.Length; cut += 3)
+        {
+            if (ImageDecoding.TryDecode(whole[..cut], "cut", out Texture2D? texture, out string error))
+                Assert.Equal((20, 20), (texture!.width, texture.height));
+            else
+                Assert.StartsWith("Not a readable JPEG: ", error);
+        }
     }
 
     static void AssertNear((int r, int g, int b, int a) expected, (int r, int g, int b, int a) actual, int tolerance)

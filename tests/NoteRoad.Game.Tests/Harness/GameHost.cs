@@ -12,12 +12,16 @@ namespace NoteRoad.Game.Tests.Harness;
 /// <summary>
 /// Runs the real gameplay scene headless, frame by frame with a fixed step, on the virtual music player, with
 /// scripted touches on the lines and recording screens and effects: a test plays a song and reads what a player
-/// would see (score, combo, lives, the screens that opened).
+/// would see (score, combo, lives, the screens that opened). The play starts through the game's play launcher with
+/// services of the host's own.
 /// </summary>
 public sealed class GameHost
 {
-    /// <summary>Seconds per frame.</summary>
+    /// <summary>Seconds per frame unless a test asks for another step.</summary>
     public const float FrameStep = 0.02f;
+
+    /// <summary>Seconds per frame of this play.</summary>
+    public float frameStep { get; set; } = FrameStep;
 
     public RecordingPlayScreens screens { get; } = new();
     public RecordingPlayEffects effects { get; } = new();
@@ -28,6 +32,9 @@ public sealed class GameHost
     public UserData profile { get; private set; } = null!;
     public List<NoteJudgement> judgements { get; } = new();
     public List<PlayOutcome> outcomes { get; } = new();
+    /// <summary>The services the play is started with; a test may change them before the scene opens.</summary>
+    public GameServices services { get; set; } = null!;
+    public PlayLauncher launcher { get; private set; } = null!;
 
     public static readonly ThemeData[] DefaultThemes =
     [
@@ -47,43 +54,40 @@ public sealed class GameHost
     /// <summary>
     /// Opens the gameplay scene for <paramref name="chart"/> and runs it until the music clock is about to start
     /// (the session is playing), unless <paramref name="holdWaitInput"/> keeps it waiting for the first touch.
+    /// <paramref name="options"/> are the play's options (self-play, a replay to record or play back).
     /// </summary>
     public static GameHost Start(ContentData chart, SongData? song = null, Action<UserData>? setUpProfile = null,
-        float songLength = 60f, bool holdWaitInput = false, Action<GameHost>? beforeScene = null, IPlayScreens? realScreens = null)
+        float songLength = 60f, bool holdWaitInput = false, Action<GameHost>? beforeScene = null, IPlayScreens? realScreens = null,
+        PlayOptions? options = null, ThemeData[]? themes = null)
     {
         GameEngine.Initialize(randomSeed: 7);
         GameEngine.RethrowErrors = true;
         Log.WriteToStandardError = false;
-        GameConsts.ResetToDefaults();
 
         var host = new GameHost();
         host.screens.holdWaitInput = holdWaitInput;
-        PlayServices.UseStandIns();
-        PlayServices.screens = realScreens ?? host.screens;
-        PlayServices.effects = host.effects;
-        PlayServices.adverts = host.adverts;
-        Haptics.current = host.haptics;
-        Haptics.ResetCount();
-        ProfileStore.current = host.store;
+        host.services = GameServices.Headless(host.store) with
+        {
+            screens = realScreens ?? host.screens,
+            effects = host.effects,
+            adverts = host.adverts,
+            haptics = host.haptics,
+        };
         Screen.SetResolution(640, 1136);
 
-        host.profile = UserDataStorage.ClearUserData();
+        GameManager shell = GameManager.Instance;
+        shell.Use(host.services);
+        host.profile = UserDataStorage.ClearUserData(host.store);
         host.profile.isfirstSongPlaying = false;
         setUpProfile?.Invoke(host.profile);
+        shell.userData = host.profile;
 
         host.touches = new ScriptedTouchSource(() => AudioManager.Instance.AudioTime());
         Input.AddTouchSource(host.touches);
-
-        AudioManager.Instance.SetAudio(new AudioClip("test song", songLength));
-        GameManager shell = GameManager.Instance;
-        shell.userData = host.profile;
-        shell.curContentData = chart;
-        shell.curSongData = song;
-        shell.themeDatas = DefaultThemes.ToArray();
         beforeScene?.Invoke(host);
 
-        GameplayScene.Register();
-        SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
+        host.launcher = new PlayLauncher(host.services, options ?? new PlayOptions { songTitle = song?.songName ?? "test song" });
+        host.launcher.Start(new PlaySong(chart, new AudioClip("test song", songLength), song, (themes ?? DefaultThemes).ToArray()));
         host.Tick();
         host.controller.noteJudged += host.judgements.Add;
         host.controller.sessionEnded += host.outcomes.Add;
@@ -94,7 +98,7 @@ public sealed class GameHost
 
     public void Tick(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) GameEngine.Tick(FrameStep);
+        for (int i = 0; i < frames; i++) GameEngine.Tick(frameStep);
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test when it never does.</summary>
@@ -111,7 +115,7 @@ public sealed class GameHost
     /// <summary>Runs until the music has reached <paramref name="time"/> (the road is there at the end of the frame).</summary>
     public void RunUntilAudioTime(float time) => RunUntil(() => audioTime >= time - 1e-4f);
 
-    public void RunSeconds(float seconds) => Tick((int)MathF.Round(seconds / FrameStep));
+    public void RunSeconds(float seconds) => Tick((int)MathF.Round(seconds / frameStep));
 
     /// <summary>Runs until the result screen opened (or the given number of frames passed).</summary>
     public void RunToResult(int maxFrames = 30000) => RunUntil(() => screens.results.Count > 0, maxFrames);
@@ -124,18 +128,40 @@ public sealed class GameHost
         return new Vector2(screen.X, screen.Y);
     }
 
-    static int FingerOf(string lineName) => 1 + Array.FindIndex(GameplayScene.Lines, l => l.lineName == lineName);
+    static int LaneOf(string lineName) => Array.FindIndex(GameplayScene.Lines, l => l.lineName == lineName);
+    static int FingerOf(string lineName) => 1 + LaneOf(lineName);
 
-    /// <summary>Taps a line now: the touch begins on the next frame, which this runs; it ends on the frame after.</summary>
+    /// <summary>The song time the session read at the start of the last frame.</summary>
+    public double songTime => controller.songTime;
+
+    /// <summary>
+    /// Taps a line at this moment (the song time of the last frame), as a press and a release on its lane, and runs
+    /// the frame that handles them: the tap is judged by that moment.
+    /// </summary>
+    /// <remarks>The finger rests on the lane for that frame and lifts on the next, so a tap can also begin a long note.</remarks>
     public void TapLine(string lineName)
     {
-        touches.Tap(FingerOf(lineName), ScreenPointOfLine(lineName));
+        int lane = LaneOf(lineName), finger = FingerOf(lineName);
+        controller.laneEvents.Enqueue(new LaneEvent(lane, true, finger, songTime));
         Tick();
+        controller.laneEvents.Enqueue(new LaneEvent(lane, false, finger, songTime));
     }
 
-    /// <summary>Queues a tap on a line for the first frame whose music clock reads at least <paramref name="time"/>.</summary>
-    public void TapLineAt(string lineName, float time) =>
-        touches.Tap(FingerOf(lineName), ScreenPointOfLine(lineName), ScriptMoment.AtTime(time));
+    /// <summary>
+    /// Queues a tap on a line at song time <paramref name="time"/>, judged by exactly that time, with a finger that
+    /// lifts a frame later.
+    /// </summary>
+    public void TapLineAt(string lineName, float time) => TapLaneAt(LaneOf(lineName), nextScriptedFinger++, time);
+
+    /// <summary>Each queued tap has a finger of its own, so two taps on a lane at one moment are two presses.</summary>
+    int nextScriptedFinger = 1000;
+
+    /// <summary>Queues a press of <paramref name="finger"/> on <paramref name="lane"/> at <paramref name="time"/> and its release a frame later.</summary>
+    public void TapLaneAt(int lane, int finger, double time)
+    {
+        controller.laneEvents.Enqueue(new LaneEvent(lane, true, finger, time));
+        controller.laneEvents.Enqueue(new LaneEvent(lane, false, finger, time + frameStep));
+    }
 
     /// <summary>Queues taps at the time of every tap note of the chart.</summary>
     public void TapEveryNote(ContentData chart)

@@ -1,68 +1,49 @@
-using System.Numerics;
-using NoteRoad.Desktop;
 using NoteRoad.Engine;
+using NoteRoad.Play;
 
 namespace NoteRoad.Game.Tests.Keyboard;
 
-/// <summary>Lane keys as fingers on the lines at the judgement line, and a held key following a long note across.</summary>
+/// <summary>Lane keys as fingers on their lanes, stamped with the frame's time, and a held key following a long note across.</summary>
 public class KeyboardLanesTests
 {
-    sealed class FollowWhen(Func<int, float, float, bool> rule) : IKeyboardLanesFollowRule
+    sealed class FollowWhen(Func<int, int, int, bool> rule) : IKeyboardLanesFollowRule
     {
-        public bool Follows(int fingerId, float fromX, float toX) => rule(fingerId, fromX, toX);
+        public bool Follows(int fingerId, int fromLane, int toLane) => rule(fingerId, fromLane, toLane);
     }
 
     readonly KeyboardHeldKeys keyboard = new();
     readonly KeyboardLanes lanes = new(KeyboardLanes.DefaultKeys);
-    Camera camera = null!;
+    readonly LaneEventQueue queue = new();
+    double time;
 
     public KeyboardLanesTests()
     {
         GameEngine.Initialize();
         GameEngine.RethrowErrors = true;
-        Screen.SetResolution(640, 1136);
-        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        cameraObject.transform.position = new Vector3(0f, 4f, -6f);
-        cameraObject.transform.eulerAngles = new Vector3(25f, 0f, 0f);
-        camera = cameraObject.AddComponent<Camera>();
         Input.AddKeyboardSource(keyboard);
-        Input.AddTouchSource(lanes);
     }
 
-    Vector2 PointOfLine(float x)
+    /// <summary>One frame at 50 frames a second; the lane events the keys made in it.</summary>
+    List<LaneEvent> Frame()
     {
-        Vector3 screen = camera.WorldToScreenPoint(new Vector3(x, 0f, 0f));
-        return new Vector2(screen.X, screen.Y);
+        GameEngine.Tick(0.02f);
+        time += 0.02;
+        lanes.Poll(time, queue);
+        var events = new List<LaneEvent>();
+        while (queue.TryDequeue(out LaneEvent e)) events.Add(e);
+        return events;
     }
-
-    static Touch Only(int fingerId)
-    {
-        Touch? found = null;
-        foreach (Touch touch in Input.touchList)
-            if (touch.fingerId == fingerId) { Assert.Null(found); found = touch; }
-        Assert.True(found.HasValue, $"finger {fingerId} is not down");
-        return found.Value;
-    }
-
-    void Frame() => GameEngine.Tick(0.02f);
 
     [Fact]
-    public void A_key_is_a_finger_on_its_line_that_begins_rests_and_ends()
+    public void A_key_is_a_finger_on_its_lane_that_goes_down_rests_and_lifts_at_the_frames_time()
     {
         keyboard.Press(Key.D);
-        Frame();
-        Touch began = Only(10);
-        Assert.Equal(TouchPhase.Began, began.phase);
-        Assert.Equal(PointOfLine(-1.5f), began.position);
-
-        Frame();
-        Assert.Equal(TouchPhase.Stationary, Only(10).phase);
+        Assert.Equal([new LaneEvent(0, true, 10, 0.02)], Frame());
+        Assert.Empty(Frame()); // held: nothing new
 
         keyboard.Release(Key.D);
-        Frame();
-        Assert.Equal(TouchPhase.Ended, Only(10).phase);
-        Frame();
-        Assert.Empty(Input.touchList);
+        Assert.Equal([new LaneEvent(0, false, 10, 0.06)], Frame());
+        Assert.Empty(Frame());
     }
 
     [Fact]
@@ -70,77 +51,68 @@ public class KeyboardLanesTests
     {
         lanes.followRule = new FollowWhen((_, _, _) => false);
         keyboard.Press(Key.F);
-        Frame();
+        Assert.Equal([new LaneEvent(1, true, 11, 0.02)], Frame());
         keyboard.Press(Key.K);
-        Frame();
-
-        Assert.Equal(2, Input.touchCount);
-        Assert.Equal(PointOfLine(-0.5f), Only(11).position);
-        Assert.Equal(TouchPhase.Stationary, Only(11).phase);
-        Assert.Equal(TouchPhase.Began, Only(13).phase);
-        Assert.Equal(PointOfLine(1.5f), Only(13).position);
+        Assert.Equal([new LaneEvent(3, true, 13, 0.04)], Frame());
     }
 
     [Fact]
-    public void The_next_lanes_key_moves_a_finger_that_holds_a_stepping_note_and_it_ends_with_its_last_key()
+    public void Keys_pressed_in_the_same_frame_are_fingers_of_their_own_even_where_one_could_follow()
     {
-        // The finger on line2 (x −0.5) holds a note that steps to line3 (x 0.5).
-        lanes.followRule = new FollowWhen((finger, from, to) => finger == 11 && from == -0.5f && to == 0.5f);
+        lanes.followRule = new FollowWhen((_, _, _) => true);
+        keyboard.Press(Key.D);
+        keyboard.Press(Key.F);
+        Assert.Equal([new LaneEvent(0, true, 10, 0.02), new LaneEvent(1, true, 11, 0.02)], Frame());
+    }
+
+    [Fact]
+    public void The_next_lanes_key_moves_a_finger_that_holds_a_stepping_note_and_it_lifts_with_its_last_key()
+    {
+        // The finger on lane 1 holds a note that steps to lane 2.
+        lanes.followRule = new FollowWhen((finger, from, to) => finger == 11 && from == 1 && to == 2);
         keyboard.Press(Key.F);
         Frame();
         keyboard.Press(Key.J);
-        Frame();
-
-        Touch moved = Only(11);
-        Assert.Equal(1, Input.touchCount);
-        Assert.Equal(TouchPhase.Moved, moved.phase);
-        Assert.Equal(PointOfLine(0.5f), moved.position);
-        Assert.Equal(PointOfLine(0.5f) - PointOfLine(-0.5f), moved.deltaPosition);
+        Assert.Equal([new LaneEvent(2, true, 11, 0.04)], Frame()); // the same finger, now on lane 2
 
         keyboard.Release(Key.F); // the first key lets go: the finger stays where the note went
-        Frame();
-        Assert.Equal((TouchPhase.Stationary, PointOfLine(0.5f)), (Only(11).phase, Only(11).position));
+        Assert.Empty(Frame());
 
         keyboard.Release(Key.J);
-        Frame();
-        Assert.Equal(TouchPhase.Ended, Only(11).phase);
+        Assert.Equal([new LaneEvent(2, false, 11, 0.08)], Frame());
 
-        // Line 3's key on its own is then a new finger of its own.
+        // Lane 2's key on its own is then a new finger of its own.
         keyboard.Press(Key.J);
-        Frame();
-        Assert.Equal(TouchPhase.Began, Only(12).phase);
+        Assert.Equal([new LaneEvent(2, true, 12, 0.1)], Frame());
     }
 
     [Fact]
     public void Letting_go_of_the_key_a_finger_moved_to_takes_it_back_to_the_key_still_held()
     {
-        lanes.followRule = new FollowWhen((_, from, to) => from == -0.5f && to == 0.5f);
+        lanes.followRule = new FollowWhen((_, from, to) => from == 1 && to == 2);
         keyboard.Press(Key.F);
         Frame();
         keyboard.Press(Key.J);
         Frame();
         keyboard.Release(Key.J);
-        Frame();
 
-        Assert.Equal((TouchPhase.Moved, PointOfLine(-0.5f)), (Only(11).phase, Only(11).position));
+        Assert.Equal([new LaneEvent(1, true, 11, 0.06)], Frame());
     }
 
     [Fact]
-    public void A_line_key_pressed_while_its_own_number_is_taken_gets_the_next_free_finger()
+    public void A_lane_key_pressed_while_its_own_number_is_taken_gets_the_next_free_finger()
     {
-        lanes.followRule = new FollowWhen((_, from, to) => from == -1.5f && to == -0.5f);
+        lanes.followRule = new FollowWhen((_, from, to) => from == 0 && to == 1);
         keyboard.Press(Key.D);
         Frame();
-        keyboard.Press(Key.F); // finger 10 moves to line 2
+        keyboard.Press(Key.F); // finger 10 moves to lane 1
         Frame();
         lanes.followRule = null;
-        keyboard.Release(Key.D); // finger 10 stays down on line 2 with F
-        Frame();
+        keyboard.Release(Key.D); // finger 10 stays down on lane 1 with F
+        Assert.Empty(Frame());
         keyboard.Press(Key.D);
-        Frame();
 
-        Assert.Equal(PointOfLine(-0.5f), Only(10).position);
-        Assert.Equal((TouchPhase.Began, PointOfLine(-1.5f)), (Only(14).phase, Only(14).position));
+        Assert.Equal([new LaneEvent(0, true, 14, 0.08)], Frame());
     }
 
     [Theory]

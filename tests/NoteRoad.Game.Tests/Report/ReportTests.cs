@@ -1,5 +1,5 @@
 using System.Text.Json;
-using NoteRoad.Desktop;
+using NoteRoad.Play;
 using NoteRoad.Engine;
 using NoteRoad.Game.Tests.Harness;
 

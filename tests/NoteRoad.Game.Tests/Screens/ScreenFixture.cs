@@ -16,7 +16,6 @@ public class ScreenFixture : IDisposable
     protected readonly ScriptedTouchSource touches = new();
     protected readonly ScriptedKeyboardSource keys = new();
     protected readonly List<(LogLevel level, string text)> logLines = new();
-    readonly ISoundEffectsSetting originalEffects = AudioManager.soundEffectsSetting;
 
     public ScreenFixture()
     {
@@ -24,7 +23,7 @@ public class ScreenFixture : IDisposable
         GameEngine.RethrowErrors = true;
         Log.WriteToStandardError = false;
         Log.Captured += Capture;
-        ProfileStore.current = new MemoryProfileStore();
+        GameManager.Instance.Use(GameServices.Headless());
         AudioBackend.Current = AudioBackend.Virtual;
         Screen.SetResolution(640, 1136);
         Input.AddTouchSource(touches);
@@ -43,7 +42,6 @@ public class ScreenFixture : IDisposable
         Log.Captured -= Capture;
         Log.WriteToStandardError = true;
         GameEngine.RethrowErrors = false;
-        AudioManager.soundEffectsSetting = originalEffects;
         Screen.SetResolution(640, 1136);
     }
 

@@ -19,7 +19,7 @@ public sealed class ShellTests : ScreenFixture
         Directory.CreateDirectory(Path.Combine(assets, "resources", "Songs"));
         Folders.assetsPath = assets;
         ChartPassPhrase.overrideValue = PassPhrase;
-        ProfileStore.current = store;
+        GameManager.Instance.Use(GameServices.Headless(store));
     }
 
     public override void Dispose()
@@ -109,12 +109,13 @@ public sealed class ShellTests : ScreenFixture
     }
 
     [Fact]
-    public void The_shell_takes_the_stored_profile_and_saves_it_back()
+    public void The_shell_takes_the_stored_profile_from_its_services_and_saves_it_back()
     {
         var stored = new UserData { _curLife = 7, playSFX = true };
         store.SetString(UserDataStorage.ProfileKey, stored.ToJSonString());
 
         GameManager shell = GameManager.Instance;
+        shell.Use(GameServices.Headless(store));
         Assert.Equal(7, shell.userData._curLife);
         Assert.Same(UserDataStorage.userData, shell.userData);
 
@@ -147,5 +148,31 @@ public sealed class ShellTests : ScreenFixture
         Assert.Equal(3, shell.GetLocalVersion(5));
         Assert.Equal(2, shell.GetLocalVersion(6));
         Assert.Equal(1, shell.GetLocalVersion(9));
+    }
+
+    sealed class CountingTracker : IUserCurrencyTracker
+    {
+        public int calls;
+        public void AddStarEarn(int amount) => calls++;
+        public void AddStarSpend(int amount) => calls++;
+        public void SetStarNow(int value) => calls++;
+        public void AddLifeEarn(int amount) => calls++;
+        public void AddLifeSpend(int amount) => calls++;
+        public void SetLifeNow(int value) => calls++;
+    }
+
+    [Fact]
+    public void A_profile_that_replaces_the_live_one_saves_where_it_did_and_reports_to_the_same_tracker()
+    {
+        GameManager shell = GameManager.Instance;
+        shell.Use(GameServices.Headless(store));
+        var tracker = new CountingTracker();
+        shell.userData.currencyTracker = tracker;
+
+        shell.userData = new UserData { _curLife = 9 }; // a cloud copy after sign-in
+        shell.userData.curLife = 4;
+
+        Assert.Equal(4, UserData.FromJSonString(store.GetString(UserDataStorage.ProfileKey))!._curLife);
+        Assert.Equal(2, tracker.calls); // the fall and the balance
     }
 }

@@ -15,7 +15,7 @@ public class CameraControllerTests
             .Event("TouchUD", 2.5f, "on")
             .Long("line2", 3f, 2f)
             .Tap("line4", 40f),
-        beforeScene: _ => Settings.Override(StageMotion.SettingKey, reduceMotion ? "true" : "false"));
+        beforeScene: host => host.services = host.services with { motion = new StageMotion { reduced = reduceMotion } });
 
     static float Degrees(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * 180f / MathF.PI;
@@ -24,7 +24,7 @@ public class CameraControllerTests
     public void An_up_down_hold_glides_the_camera_towards_its_hold_place_looking_down_the_road_and_a_release_brings_it_back()
     {
         GameHost play = HeldLongNote();
-        CameraController moves = Assert.IsType<CameraController>(PlayServices.camera);
+        CameraController moves = Assert.IsType<CameraController>(play.controller.services.camera);
         Transform camera = moves.main!.transform;
         Assert.Equal(moves.releasePosition, camera.position);
         Vector3 rest = camera.position;
@@ -56,7 +56,6 @@ public class CameraControllerTests
         Assert.Equal(moves.releasePosition, camera.position);
         Assert.Equal(moves.normalRotation, camera.rotation);
         Assert.False(EffectManager.Instance.curTheme!.gameObject.activeSelf);
-        Settings.Reset();
     }
 
     [Theory]
@@ -89,7 +88,8 @@ public class CameraControllerTests
     public void The_help_arrows_show_over_the_lines_on_the_very_first_play_and_hide_themselves(bool firstPlay, bool help, bool shown)
     {
         GameHost play = GameHost.Start(TestChart.New().Tap("line1", 8f).Build(),
-            setUpProfile: p => p.isfirstSongPlaying = firstPlay, beforeScene: _ => GameConsts.tutorial_text = help);
+            setUpProfile: p => p.isfirstSongPlaying = firstPlay,
+            beforeScene: host => host.services.tuning.Replace(host.services.tuning.current with { tutorial_text = help }));
         play.RunSeconds(1f);
         CameraController moves = CameraController.Instance;
 

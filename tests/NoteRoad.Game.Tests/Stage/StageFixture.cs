@@ -16,10 +16,10 @@ internal static class StageFixture
     ];
 
     public static GameHost Play(TestChart chart, Action<GameHost>? beforeScene = null, float songLength = 60f) =>
-        GameHost.Start(chart.Build(), songLength: songLength, beforeScene: host =>
+        GameHost.Start(chart.Build(), songLength: songLength, themes: Themes, beforeScene: host =>
         {
-            PlayServices.effects = new QuietPlayEffects();
-            NoteRoad.App.GameManager.Instance.themeDatas = Themes.ToArray();
+            // The scene's own effects rather than the host's recording ones.
+            host.services = host.services with { effects = new QuietPlayEffects() };
             beforeScene?.Invoke(host);
         });
 

@@ -75,7 +75,7 @@ public sealed class DevSongPlay
         Settings.Load(); // the chart pass phrase is a setting
         string text = Folders.LoadResourceText("Songs/test", ".txt") ?? throw new InvalidOperationException("Songs/test.txt is missing");
         Assert.True(ChartText.TryRead(text, ChartCheck.DefaultLineNames, out ContentData chart, out string error), error);
-        return new DevSongPlay(chart, 33.5f) { fileText = text };
+        return new DevSongPlay(chart, (float)BuiltIn.BuiltInContent.Score("test").lengthSeconds) { fileText = text };
     }
 
     /// <summary>Plays every stroke with the mouse-like scripted fingers, one finger a stroke.</summary>

@@ -1,5 +1,4 @@
 using Brenvik;
-using NoteRoad.Desktop;
 using NoteRoad.Engine;
 using NoteRoad.Game.Tests.Harness;
 using NoteRoad.Play;
@@ -46,8 +45,10 @@ public class WholePlayDevSongTests
         var tapTimes = play.strokes.Where(s => s.up - s.down < 0.1f).GroupBy(s => MathF.Round(s.down, 2));
         Assert.True(tapTimes.Count(g => g.Count() == 2) >= 3);
         Assert.InRange(play.strokes[^1].up, 20f, 40f);
-        // The committed chart is the one the Studio writes from the score today.
-        Assert.Equal(NoteRoad.Studio.DevSongChart.ToJson(), NoteRoad.Content.ChartText.GetJsonData(play.fileText));
+        // The committed chart is the one the Studio writes from the development song's sheet today.
+        NoteRoad.Studio.ChartResult written = NoteRoad.Studio.ChartWriter.Write(BuiltIn.BuiltInContent.Score(PlayOptions.DevelopmentSong));
+        Assert.True(NoteRoad.Studio.ChartFile.TryMake(PlayOptions.DevelopmentSong, written.chart, out string text, out string error), error);
+        Assert.Equal(text, play.fileText);
     }
 
     [Fact]
@@ -65,12 +66,8 @@ public class WholePlayDevSongTests
     {
         DevSongPlay play = DevSongPlay.Load();
         GameHost host = Start(play);
-        var lanes = new KeyboardLanes(KeyboardLanes.DefaultKeys) { followRule = new KeyboardLanesGameRule() };
-        lanes.SetLines(host.controller.linesInput.Select(l => l.linePositionX).ToArray());
-        lanes.syncLineZ = host.road.SyncLinePosition.Z;
         var keyboard = new ScriptedKeyboardSource(() => host.audioTime);
         Input.AddKeyboardSource(keyboard);
-        Input.AddTouchSource(lanes);
         LineProperties[] lines = host.controller.linesInput;
         play.ScriptKeys(keyboard, line => KeyboardLanes.DefaultKeys[Array.FindIndex(lines, l => l.lineName == line)]);
 

@@ -1,0 +1,105 @@
+using Brenvik;
+using NoteRoad.Content;
+using NoteRoad.Engine;
+using NoteRoad.Game.Tests.Content;
+using NoteRoad.Studio;
+using static NoteRoad.Game.Tests.Content.ChartFixtures;
+
+namespace NoteRoad.Studio.Tests;
+
+public sealed class ChartCommandTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "noteroad-studio-" + Guid.NewGuid().ToString("N"));
+    readonly StringWriter output = new(), errors = new();
+
+    readonly ContentWorld world = new();
+
+    public ChartCommandTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        world.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    string Write(string name, string text)
+    {
+        string path = Path.Combine(folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    int Run(params string[] args) => ChartCommands.Run(args, output, errors);
+
+    public static TheoryData<string, string> FaultyCharts => new()
+    {
+        { ChartJson.ToJson(Chart(Channel("Speed", Note(1f)))), "No playable note" },
+        { ChartJson.ToJson(Chart(Channel("line2", Note(1f, id: 2, previous: 1)))), "No playable note" },
+        {
+            ChartJson.ToJson(Chart(Channel("line1", Note(1f)), Channel("ThemeID", Note(4f), Note(2.5f)))),
+            "Event channel \"ThemeID\": event 2 at 2.5 s comes after one at 4 s"
+        },
+        { "{\"bpm\": 120, \"channels\": [", "not valid chart JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyCharts))]
+    public void Check_names_each_fault_and_exits_with_1(string chart, string message)
+    {
+        Assert.Equal(1, Run("check", Write("song.json", chart)));
+        Assert.Contains(message, errors.ToString());
+    }
+
+    [Fact]
+    public void Check_accepts_clear_and_enciphered_playable_charts()
+    {
+        string clear = Write("song.json", ChartJson.ToJson(Playable(8)));
+        Assert.Equal(0, Run("encrypt", clear));
+
+        Assert.Equal(0, Run("check", clear));
+        Assert.Equal(0, Run("check", Path.Combine(folder, "song.txt")));
+        Assert.Contains("8 playable notes", output.ToString());
+        Assert.Equal(1, Run("check", clear, "--lines", "left,right"));   // the notes are on other lines
+    }
+
+    [Fact]
+    public void Encrypt_refuses_text_the_game_could_not_read_back()
+    {
+        string escaped = Write("escaped.json", "{\"bpm\":1,\"levelData\":[{\"paramName\":\"a\\\"b\",\"paramValue\":\"\"}]}");
+
+        Assert.Equal(1, Run("encrypt", escaped));
+        Assert.Contains("backslash", errors.ToString());
+        Assert.Equal(1, Run("encrypt", Write("broken.json", "{")));
+        Assert.Equal(1, Run("decrypt", Write("plain.txt", "{\"bpm\":1}")));
+        Assert.False(File.Exists(Path.Combine(folder, "escaped.txt")));
+    }
+
+    [Theory]
+    [InlineData("check")]                                   // no file
+    [InlineData("check", "missing.json")]                   // a file that is not there
+    [InlineData("shuffle", "song.json")]                    // no such command
+    [InlineData("check", "song.json", "--colour", "red")]   // no such option
+    [InlineData("encrypt", "song.json", "--iv", "00ff")]    // an IV that is not 16 bytes
+    [InlineData("encrypt", "song.json", "--out", "song.json")]   // would overwrite its own input
+    public void Usage_faults_exit_with_2(params string[] args)
+    {
+        Write("song.json", ChartJson.ToJson(Playable(4)));
+        string[] inFolder = args.Select(a => a.EndsWith(".json") ? Path.Combine(folder, a) : a).ToArray();
+
+        Assert.Equal(2, Run(inFolder));
+        Assert.NotEmpty(errors.ToString());
+    }
+
+    [Fact]
+    public void A_given_iv_makes_encrypt_reproducible()
+    {
+        string source = Write("song.json", ChartJson.ToJson(Playable(4)));
+        const string iv = "000102030405060708090a0b0c0d0e0f";
+
+        Run("encrypt", source, "--iv", iv, "--out", Path.Combine(folder, "a.txt"));
+        Run("encrypt", source, "--iv", iv, "--out", Path.Combine(folder, "b.txt"));
+
+        Assert.Equal(File.ReadAllText(Path.Combine(folder, "a.txt")), File.ReadAllText(Path.Combine(folder, "b.txt")));
+        Assert.StartsWith(Convert.ToBase64String(Convert.FromHexString(iv))[..20], File.ReadAllText(Path.Combine(folder, "a.txt")));
+    }
+}
