@@ -15,6 +15,8 @@ public sealed partial class GameController
     public ComboColor baseSekaiColorfulTheme = new();
     /// <summary>The current colour set; always <see cref="baseSekaiColorfulTheme"/> once a theme was built.</summary>
     public ComboColor curThemeColor = new();
+    /// <summary>The stage's looks; a theme row's look puts its road, scenery, judgement text and sky into the colour set.</summary>
+    public StageLooks? stageLooks;
     /// <summary>Side-effect speed of the background theme.</summary>
     public float curSideFx;
     /// <summary>Set by the developer theme switches: the chart's theme events and resets keep the current theme.</summary>
@@ -54,6 +56,8 @@ public sealed partial class GameController
 
         IReadOnlyList<ThemeData> rows = ThemeRows;
         ThemeData? row = themeId >= 0 && themeId < rows.Count ? rows[themeId] : null;
+        // The row's look (colourful when it names none) brings its templates; the colours below are the same for both.
+        stageLooks?.For(row).ApplyTo(c);
         if (row != null)
         {
             if (ColorNames.TryParse(row.shortNoteColor, out ColorName s))

@@ -51,7 +51,6 @@ public static class GameplayScene
         // The stage's effects serve the play unless the run brought effects of its own (a test's recording ones).
         if (services.effects is QuietPlayEffects) services = services with { effects = effects };
         effects.motion = motion;
-        effects.themeRows = static () => App.GameManager.Instance.themeDatas;
         effects.CreateTemplates(CameraRotation);
         new GameObject("RoadController").AddComponent<RoadController>();
         GameObject roadTemplate = effects.CreateLooks(LinesX()).colorful.road;
@@ -71,6 +70,7 @@ public static class GameplayScene
         controller.tileWidth = 1f;
         controller.linesInput = Lines;
         controller.colorTables = GameplayPalette.CreateTables();
+        controller.stageLooks = effects.looks;
         controller.baseSekaiColorfulTheme = CreateBaseColorSet(controller.colorTables, roadTemplate, services.developer);
         effects.ProvideTemplates(controller.baseSekaiColorfulTheme);
         controller.curThemeColor = controller.baseSekaiColorfulTheme;

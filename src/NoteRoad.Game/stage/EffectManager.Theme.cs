@@ -1,5 +1,3 @@
-using System.Globalization;
-using NoteRoad.Content;
 using NoteRoad.Engine;
 using NoteRoad.Play;
 
@@ -13,7 +11,6 @@ public sealed partial class EffectManager
     /// </summary>
     public void SetTheme(ComboColor comboColor, bool feverMode, float lerpSkyColorDuration, float themeSpeed)
     {
-        ApplyLook(comboColor);
         GameObject? wanted = feverMode ? comboColor.backgroundEffectFeverMode : comboColor.backgroundEffect;
         if (curTheme == null || curTheme.isDestroyed || !ReferenceEquals(wanted, curThemeTemplate))
         {
@@ -38,19 +35,6 @@ public sealed partial class EffectManager
     }
 
     public void SetThemeSpeed(float speed) => curTheme?.SetThemeSpeed(speed);
-
-    /// <summary>
-    /// Puts the look the colour set's theme row names into it (road, scenery, judgement text, sky picture). The
-    /// colour set reaches the stage here first on every theme change, before the road is swapped.
-    /// </summary>
-    void ApplyLook(ComboColor comboColor)
-    {
-        if (looks == null) return;
-        IReadOnlyList<ThemeData>? rows = themeRows?.Invoke();
-        ThemeData? row = rows != null && int.TryParse(comboColor.themeID, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index) &&
-            index >= 0 && index < rows.Count ? rows[index] : null;
-        looks.For(row).ApplyTo(comboColor);
-    }
 
     void SetSkySprite(Texture2D? sprite)
     {

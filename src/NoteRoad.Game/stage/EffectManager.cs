@@ -29,8 +29,6 @@ public sealed partial class EffectManager : Singleton<EffectManager>, IPlayEffec
     public ComboColor? curComboColor;
     /// <summary>With reduced motion the scenery beside the road is not shown.</summary>
     public StageMotion motion = new();
-    /// <summary>The theme catalogue the colour sets are built from, to find a set's look; none keeps the colourful look.</summary>
-    public Func<IReadOnlyList<ThemeData>?>? themeRows;
 
     protected override void OnSingletonAwake()
     {
