@@ -11,6 +11,9 @@ switch (args.FirstOrDefault())
     case "chart":
         BenchmarkRunner.Run<ChartBenchmarks>(args: args[1..]);
         break;
+    case "stage-alloc":
+        StageAllocationProbe.Run();
+        break;
     case "stage-draw":
         StageDrawHarness.Run();
         break;

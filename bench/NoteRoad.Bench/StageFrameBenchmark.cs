@@ -30,9 +30,9 @@ public class StageFrameBenchmark
     {
         GameEngine.Initialize(randomSeed: 1);
         (string name, var chart, float length) = StagePlay.DensestSong();
-        StagePlay.Start(chart, length, theme);
-        // Play a few seconds so every pool, text and particle buffer is warm.
-        for (int i = 0; i < 600; i++) Frame1();
+        var session = StagePlay.Start(chart, length, theme);
+        StagePlay.WarmThroughTheSong(session, length);
+        for (int i = 0; i < 60; i++) Frame1(); // the render list and geometry buffers too
         ThemeBase? scenery = EffectManager.Instance.curTheme;
         Console.WriteLine($"// {name}: look {RoadController.Instance.curRoad?.GetType().Name}, scenery {scenery?.GetType().Name} " +
             $"with {Particles(scenery)} particles, {list.Count} renderers a frame.");

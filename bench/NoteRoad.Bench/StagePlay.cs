@@ -18,6 +18,8 @@ internal static class StagePlay
     /// <summary>The built-in song with the most line notes a second, its chart and its length in seconds.</summary>
     public static (string name, ContentData chart, float length) DensestSong()
     {
+        // The charts are enciphered with the pass phrase of the packaged settings.
+        Settings.Load();
         string songs = Path.Combine(Folders.resourcesPath, "Songs");
         (string name, ContentData chart, float length, float density) best = ("", new ContentData(), 0f, -1f);
         foreach (string file in Directory.GetFiles(songs, "*.txt"))
@@ -35,6 +37,7 @@ internal static class StagePlay
             float density = last > 0f ? notes / last : 0f;
             if (density > best.density) best = (name, chart, last, density);
         }
+        if (best.density <= 0f) throw new InvalidOperationException($"No built-in chart could be read from {songs}.");
         return (best.name, best.chart, best.length);
     }
 
@@ -58,5 +61,17 @@ internal static class StagePlay
         GameController session = GameController.Instance;
         for (int i = 0; i < 2000 && session.gameState != GameState.Playing; i++) GameEngine.Tick(FrameStep);
         return session;
+    }
+
+    /// <summary>
+    /// Plays the whole song once, so every pool has grown to what the song's densest moment needs (and fever has
+    /// come and gone), then starts it again from the beginning: the frames after this are warm ones.
+    /// </summary>
+    public static void WarmThroughTheSong(GameController session, float length)
+    {
+        while (session.gameState == GameState.Playing && NoteRoad.App.AudioManager.Instance.AudioTime() < length - 1f)
+            GameEngine.Tick(FrameStep);
+        session.JumpToTime(0f);
+        for (int i = 0; i < 60; i++) GameEngine.Tick(FrameStep);
     }
 }

@@ -23,7 +23,10 @@ public sealed partial class GameController
     public bool holdTheme;
 
     int _curThemeID;
-    Tween? notesColorSequence;
+    /// <summary>The running recolouring of the notes on the road, stepped after the frame's updates.</summary>
+    StageBlend notesColorSequence;
+    /// <summary>Theme indices as text, made as they are first needed, so a theme change builds no string.</summary>
+    static readonly List<string> themeIdTexts = new();
     GameObject? lastShortNoteTemplate;
 
     /// <summary>Index of the current theme in the theme catalogue.</summary>
@@ -50,7 +53,7 @@ public sealed partial class GameController
     {
         ComboColor c = baseSekaiColorfulTheme;
         c.tables = colorTables;
-        c.themeID = themeId.ToString(CultureInfo.InvariantCulture);
+        c.themeID = ThemeIdText(themeId);
         var first = new GradientKey(0f, Color.clear);
         var second = new GradientKey(0f, Color.clear);
 
@@ -119,14 +122,25 @@ public sealed partial class GameController
     /// </summary>
     public void SetColorNoteActived(float duration)
     {
-        notesColorSequence?.Kill();
-        notesColorSequence = null;
+        notesColorSequence.Stop();
         if (curThemeColor.mobileMode || duration <= 0f)
         {
             ColorNotesActived(1f);
             return;
         }
-        notesColorSequence = Tween.Value(0f, 1f, duration, ColorNotesActived).SetTarget(this);
+        notesColorSequence.Start(duration);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (notesColorSequence.Step(Time.deltaTime, out float blend)) ColorNotesActived(blend);
+    }
+
+    static string ThemeIdText(int themeId)
+    {
+        if (themeId < 0 || themeId > 4096) return themeId.ToString(CultureInfo.InvariantCulture);
+        while (themeIdTexts.Count <= themeId) themeIdTexts.Add(themeIdTexts.Count.ToString(CultureInfo.InvariantCulture));
+        return themeIdTexts[themeId];
     }
 
     void ColorNotesActived(float blend)

@@ -35,7 +35,11 @@ public sealed class CameraController : Singleton<CameraController>, IPlayCamera
     public ClipPlayer? anim;
     public StageMotion motion = new();
 
-    Tween? moveTween, turnTween;
+    // The release's return to rest, stepped in Update (no tween objects, so a release allocates nothing).
+    bool returning;
+    float returnTime, returnDuration;
+    Vector3 returnFrom;
+    Quaternion returnFromRotation;
     TutorialArrows? arrows;
     bool captured;
 
@@ -117,9 +121,34 @@ public sealed class CameraController : Singleton<CameraController>, IPlayCamera
         Capture();
         StopTweens();
         Transform t = camera.transform;
-        float duration = moveSpeed * 0.1f;
-        moveTween = Tween.To(() => t.position, p => t.position = p, releasePosition, duration).SetTarget(this);
-        turnTween = Tween.To(() => t.rotation, r => t.rotation = r, normalRotation, duration).SetTarget(this);
+        returnFrom = t.position;
+        returnFromRotation = t.rotation;
+        returnTime = 0f;
+        returnDuration = moveSpeed * 0.1f;
+        returning = true;
+        if (returnDuration <= 0f) StepReturn(0f);
+    }
+
+    protected override void Update()
+    {
+        if (returning) StepReturn(Time.deltaTime);
+    }
+
+    /// <summary>Moves the camera along its return to rest, eased like the engine's default tween.</summary>
+    void StepReturn(float dt)
+    {
+        Camera? camera = main;
+        if (camera == null)
+        {
+            returning = false;
+            return;
+        }
+        returnTime += dt;
+        float t = returnDuration > 0f ? Mathf.Clamp01(returnTime / returnDuration) : 1f;
+        float eased = Easing.Evaluate(Ease.OutQuad, t);
+        camera.transform.position = Vector3.Lerp(returnFrom, releasePosition, eased);
+        camera.transform.rotation = Quaternion.Slerp(returnFromRotation, normalRotation, eased);
+        if (t >= 1f) returning = false;
     }
 
     public void AnimShowArrowFirstPlaying() => PlayArrows(ClipShow);
@@ -144,12 +173,8 @@ public sealed class CameraController : Singleton<CameraController>, IPlayCamera
         return help;
     }
 
-    void StopTweens()
-    {
-        moveTween?.Kill();
-        turnTween?.Kill();
-        moveTween = turnTween = null;
-    }
+    /// <summary>Stops the return to rest, where it is.</summary>
+    void StopTweens() => returning = false;
 
     /// <summary>
     /// Spherical interpolation of two points seen from the origin: the direction turns along the great circle and

@@ -54,7 +54,7 @@ public sealed partial class EffectManager
             sky.color = color;
             return;
         }
-        skyColorSequence?.Kill();
-        skyColorSequence = Tween.Value(0f, 1f, duration, t => sky.color = Color.LerpUnclamped(sky.color, color, t));
+        skyTarget = color;
+        skyColorSequence.Start(duration);
     }
 }

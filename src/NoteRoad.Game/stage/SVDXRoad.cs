@@ -19,7 +19,6 @@ public sealed class SVDXRoad : RoadBase
     public float alphaPercent = 60f;
     /// <summary>Flash cycles still to run.</summary>
     public int effectLoopTime;
-    public Tween? roadLineSequence;
     /// <summary>Played when a song is cleared, in the edge lines' colours.</summary>
     public ParticleSystem[] successEffects = [];
     /// <summary>The backdrop, coloured from the colour set's background colours.</summary>
@@ -99,8 +98,7 @@ public sealed class SVDXRoad : RoadBase
 
     public override void SetRoadLineColor(Color leftLine, Color rightLine, float duration)
     {
-        roadLineSequence?.Kill();
-        roadLineSequence = BlendRoadLines(leftLine, rightLine, duration);
+        BlendRoadLines(leftLine, rightLine, duration);
     }
 
     /// <summary>
