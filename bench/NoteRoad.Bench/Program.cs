@@ -4,7 +4,10 @@ using NoteRoad.Bench;
 // A group name runs that group ("chart", "catalogue"); anything else goes to the switcher, so every benchmark can
 // be picked with --filter '*Name*'. Release builds only:
 // dotnet run -c Release --project bench/NoteRoad.Bench -- chart
+// dotnet run -c Release --project bench/NoteRoad.Bench -- home      (the home list scrolled: bytes per frame)
+// dotnet run -c Release --project bench/NoteRoad.Bench -- startup   (process start to the first home frame)
 // dotnet run -c Release --project bench/NoteRoad.Bench -- --filter '*'
+// dotnet run -c Release --project bench/NoteRoad.Bench -- stage-alloc (the frames of a stage play that allocate)
 // xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/NoteRoad.Bench -- stage-draw
 switch (args.FirstOrDefault())
 {
@@ -16,6 +19,12 @@ switch (args.FirstOrDefault())
         break;
     case "stage-draw":
         StageDrawHarness.Run();
+        break;
+    case "home":
+        HomeScrollHarness.Run();
+        break;
+    case "startup":
+        StartupHarness.Run(args[1..]);
         break;
     case "catalogue":
         BenchmarkRunner.Run<CatalogueBenchmarks>(args: args[1..]);

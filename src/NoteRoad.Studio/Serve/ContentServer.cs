@@ -8,14 +8,20 @@ namespace NoteRoad.Studio;
 /// A small HTTP/1.1 server on 127.0.0.1 that hosts a content folder (an assets folder: <c>data/</c> and
 /// <c>resources/</c>) under the same file names, so the game's online copies, its download cache and its version
 /// rule can be used for real. The song and story catalogues are served as online copies (see
-/// <see cref="CatalogueRewriter"/>); every other file as it is. Only GET and HEAD; only files inside the root;
-/// one request a connection. Port 0 takes a free port (<see cref="port"/> says which).
+/// <see cref="CatalogueRewriter"/>); every other file as it is. Only GET and HEAD; only regular files inside the
+/// root, a symbolic link only when it leads to one there too; one request a connection, dropped when its request
+/// does not arrive within <see cref="requestTimeout"/> or its answer cannot be sent within <see cref="AnswerSeconds"/>.
+/// Port 0 takes a free port (<see cref="port"/> says which).
 /// </summary>
 public sealed class ContentServer : IDisposable
 {
     const int MaxRequestHead = 8192;
+    const long MaxFileBytes = 512L * 1024 * 1024;
+    public const int RequestSeconds = 10;
+    public const int AnswerSeconds = 60;
 
     readonly string root;
+    readonly string realRoot;
     readonly int raiseVersions;
     readonly TextWriter log;
     readonly TcpListener listener;
@@ -25,10 +31,14 @@ public sealed class ContentServer : IDisposable
     public ContentServer(string root, int port, int raiseVersions, TextWriter log)
     {
         this.root = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        realRoot = RealPath(this.root.TrimEnd(Path.DirectorySeparatorChar)) + Path.DirectorySeparatorChar;
         this.raiseVersions = raiseVersions;
         this.log = TextWriter.Synchronized(log);
         listener = new TcpListener(IPAddress.Loopback, port);
     }
+
+    /// <summary>How long a connection may take to send its request before it is dropped.</summary>
+    public TimeSpan requestTimeout { get; init; } = TimeSpan.FromSeconds(RequestSeconds);
 
     public int port => ((IPEndPoint)listener.LocalEndpoint).Port;
     public string baseUrl => $"http://127.0.0.1:{port}/";
@@ -60,15 +70,22 @@ public sealed class ContentServer : IDisposable
             try
             {
                 NetworkStream stream = client.GetStream();
-                stream.ReadTimeout = 10000;
-                string? head = await ReadHead(stream);
+                string? head;
+                // A client that connects and says nothing (or too little) is dropped, so it holds nothing for long.
+                using (var waiting = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token))
+                {
+                    waiting.CancelAfter(requestTimeout);
+                    head = await ReadHead(stream, waiting.Token);
+                }
                 if (head == null) return;
                 (int status, string type, byte[] body, bool sendBody, string line) = Answer(head);
                 string reason = status switch { 200 => "OK", 400 => "Bad Request", 404 => "Not Found", 405 => "Method Not Allowed", _ => "Error" };
                 string headers = $"HTTP/1.1 {status} {reason}\r\nContent-Type: {type}\r\nContent-Length: {body.Length}\r\n" +
                     "Cache-Control: no-store\r\nConnection: close\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(headers), stopping.Token);
-                if (sendBody) await stream.WriteAsync(body, stopping.Token);
+                using var sending = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token);
+                sending.CancelAfter(TimeSpan.FromSeconds(AnswerSeconds));
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(headers), sending.Token);
+                if (sendBody) await stream.WriteAsync(body, sending.Token);
                 log.WriteLine($"{line} {status} {body.Length} bytes");
             }
             catch (IOException) { }
@@ -77,13 +94,13 @@ public sealed class ContentServer : IDisposable
         }
     }
 
-    static async Task<string?> ReadHead(NetworkStream stream)
+    static async Task<string?> ReadHead(NetworkStream stream, CancellationToken token)
     {
         var buffer = new byte[MaxRequestHead];
         int length = 0;
         while (length < buffer.Length)
         {
-            int read = await stream.ReadAsync(buffer.AsMemory(length));
+            int read = await stream.ReadAsync(buffer.AsMemory(length), token);
             if (read == 0) return null;
             length += read;
             string text = Encoding.ASCII.GetString(buffer, 0, length);
@@ -107,8 +124,10 @@ public sealed class ContentServer : IDisposable
         string? path = ResolvePath(target);
         if (path == null) return (400, "text/plain", Encoding.UTF8.GetBytes("The path leaves the content folder.\n"), !headOnly, requestLine);
         if (!File.Exists(path)) return (404, "text/plain", Encoding.UTF8.GetBytes("No such file.\n"), !headOnly, requestLine);
-
-        byte[] body = File.ReadAllBytes(path);
+        if (!RealPath(path).StartsWith(realRoot, StringComparison.Ordinal))
+            return (404, "text/plain", Encoding.UTF8.GetBytes("No such file.\n"), !headOnly, requestLine + " (a link out of the folder)");
+        if (!NoteRoad.Engine.BoundedFile.TryReadAllBytes(path, MaxFileBytes, out byte[] body, out _))
+            return (404, "text/plain", Encoding.UTF8.GetBytes("No such file.\n"), !headOnly, requestLine + " (not a file that can be served)");
         string relative = Path.GetRelativePath(root, path).Replace(Path.DirectorySeparatorChar, '/');
         var rewriter = new CatalogueRewriter(baseUrl, raiseVersions);
         body = relative switch
@@ -137,6 +156,34 @@ public sealed class ContentServer : IDisposable
         if (segments.Any(static s => s is "." or "..")) return null;
         string full = Path.GetFullPath(Path.Combine(root, Path.Combine(segments)));
         return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>
+    /// The path with every symbolic link along it followed, so where a file really is can be told; "" when the
+    /// links loop or run too deep, which no file is inside.
+    /// </summary>
+    static string RealPath(string path, int depth = 0)
+    {
+        if (depth > 40) return "";
+        string full = Path.GetFullPath(path);
+        string current = Path.GetPathRoot(full) ?? "/";
+        foreach (string part in full[current.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string next = Path.Combine(current, part);
+            FileSystemInfo? target;
+            try
+            {
+                target = Directory.Exists(next) ? Directory.ResolveLinkTarget(next, true) : File.ResolveLinkTarget(next, true);
+            }
+            catch (IOException)
+            {
+                return ""; // a loop of links
+            }
+            // The final target may itself lie below further links: follow those too.
+            current = target == null ? next : RealPath(target.FullName, depth + 1);
+            if (current.Length == 0) return "";
+        }
+        return current;
     }
 
     static string ContentType(string path) => Path.GetExtension(path).ToLowerInvariant() switch
