@@ -62,7 +62,9 @@ public static class ReplayFile
                 error = $"its \"format\" is not \"{Replay.Format}\"";
                 return false;
             }
-            if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int number))
+            // A version that is not a number (text, say) is refused like a missing one; asking it for a number would throw.
+            if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number ||
+                !version.TryGetInt32(out int number))
             {
                 error = "it has no whole-number \"version\"";
                 return false;
