@@ -87,8 +87,7 @@ public sealed partial class UIManager
             if (GameController.InstanceIfAny is GameController session) session.EndGame(0f, false);
             return;
         }
-        ui.Show(ScreenNames.UIREVIVE);
-        // Filled by: UIRevive.InitUI().
+        (ui.Show(ScreenNames.UIREVIVE) as UIRevive)?.InitUI();
     }
 
     public static void ShowResultScreen(int score, int perfectCount, int star)
@@ -101,8 +100,8 @@ public sealed partial class UIManager
         }
         UIManager ui = Instance;
         ui.Close(false);
-        ui.Show(ScreenNames.UIRESULT);
-        // Filled by: UIResult.ShowResultScreen(score, perfectCount, star).
+        if (ui.Show(ScreenNames.UIRESULT) is UIResult result) result.ShowResultScreen(score, perfectCount, star);
+        else GameManager.Instance.LoadSceneHome(); // a result that cannot be shown must not leave the road empty
         showAdsBanner?.Invoke();
     }
 
@@ -170,7 +169,8 @@ public sealed partial class UIManager
             callback?.Invoke(false);
             return;
         }
-        // Filled by: UIBonusLife.InitUI(callback).
+        if (popup is UIBonusLife offer) offer.InitUI(callback);
+        else callback?.Invoke(false);
     }
 
     /// <summary>The rating prompt; skipped while the game has none.</summary>
@@ -195,8 +195,8 @@ public sealed partial class UIManager
             ShowUIPopup(StoryMessage(data), onClose);
             return;
         }
-        Instance.ShowPopup(ScreenNames.UISTORYPHOTO);
-        // Filled by: UIStoryPhoto.InitUI(data, onBuySuccess, onClose).
+        if (Instance.ShowPopup(ScreenNames.UISTORYPHOTO) is UIStoryPhoto photo) photo.InitUI(data, onBuySuccess, onClose);
+        else ShowUIPopup(StoryMessage(data), onClose);
     }
 
     /// <summary>What the message says of a story: whose it is, its song and how it unlocks.</summary>
