@@ -100,8 +100,9 @@ public sealed partial class UIManager
         }
         UIManager ui = Instance;
         ui.Close(false);
-        if (ui.Show(ScreenNames.UIRESULT) is UIResult result) result.ShowResultScreen(score, perfectCount, star);
-        else GameManager.Instance.LoadSceneHome(); // a result that cannot be shown must not leave the road empty
+        UIBase? screen = ui.Show(ScreenNames.UIRESULT);
+        if (screen is UIResult result) result.ShowResultScreen(score, perfectCount, star);
+        else if (screen == null) GameManager.Instance.LoadSceneHome(); // a result that cannot be built must not leave the road empty
         showAdsBanner?.Invoke();
     }
 
