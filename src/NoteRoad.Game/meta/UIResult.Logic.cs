@@ -97,11 +97,12 @@ public sealed partial class UIResult
             }
             image.localScale = new Vector3(3f, 3f, 3f);
             image.alpha = 0f;
+            // The star's delay stands before its eased sequence, so the ease shapes the appearance only.
             new Sequence()
-                .AppendInterval(i)
                 .Append(image.TweenScale(1f, StarSeconds))
                 .Join(image.TweenAlpha(1f, StarSeconds))
                 .SetEase(Ease.OutQuart)
+                .SetDelay(i)
                 .SetTarget(image);
         }
     }
