@@ -92,21 +92,21 @@ public sealed partial class UIResult : UIBase
         }
 
         isBestSore = ScreenWidgets.Text(this, "IsBestSore", "NEW BEST!", 30f, ScreenWidgets.Accent)
-            .Place(top, top, new Vector2(0f, -378f), new Vector2(400f, 40f));
+            .Place(top, top, new Vector2(0f, -366f), new Vector2(400f, 40f));
         score = ScreenWidgets.Text(this, "Score", "0", 86f, ScreenWidgets.TextColor)
-            .Place(top, top, new Vector2(0f, -414f), new Vector2(580f, 100f));
+            .Place(top, top, new Vector2(0f, -400f), new Vector2(580f, 100f));
         bestSore = ScreenWidgets.Text(this, "BestSore", "", 32f, new Color(0.8f, 0.85f, 1f))
-            .Place(top, top, new Vector2(0f, -512f), new Vector2(580f, 44f));
+            .Place(top, top, new Vector2(0f, -498f), new Vector2(580f, 44f));
         textPerfectCount = ScreenWidgets.Text(this, "TextPerfectCount", "", 32f, new Color(0.8f, 0.85f, 1f))
-            .Place(top, top, new Vector2(0f, -556f), new Vector2(580f, 44f));
+            .Place(top, top, new Vector2(0f, -540f), new Vector2(580f, 44f));
         btnRewardADs_BonusStarCurrency = ScreenWidgets.Button(this, "BtnRewardADs_BonusLife", "FREE LIFE  ▶ video", new Color(0.45f, 0.9f, 0.5f), PopupBase.ButtonText, 28f)
-            .Place(top, top, new Vector2(0f, -612f), new Vector2(330f, 66f));
+            .Place(top, top, new Vector2(0f, -592f), new Vector2(330f, 66f));
         btnRewardADs_BonusStarCurrency.onClick.AddListener(ButtonRewardADs_BonusLife);
 
         ScreenWidgets.Text(this, "UpNext", "UP NEXT", 28f, new Color(0.8f, 0.85f, 1f))
-            .Place(bottom, bottom, new Vector2(0f, 440f), new Vector2(400f, 40f));
+            .Place(bottom, bottom, new Vector2(0f, 424f), new Vector2(400f, 40f));
         songSuggestionHolder = Add(new UIElement("SongSuggestionHolder"))
-            .Place(bottom, bottom, new Vector2(0f, 170f), new Vector2(SongItem.Width, 266f));
+            .Place(bottom, bottom, new Vector2(0f, 152f), new Vector2(SongItem.Width, 266f));
 
         buttonHome = ScreenWidgets.Button(this, "ButtonHome", "HOME", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 32f)
             .Place(bottom, bottom, new Vector2(-210f, 40f), new Vector2(180f, 96f));

@@ -8,7 +8,8 @@ namespace NoteRoad.App;
 /// <summary>
 /// The revive offer after the last life of a play that has reached a star: a bar runs down from five seconds; the
 /// player revives at once or declines (the decline button appears after two seconds); an empty bar declines.
-/// Enter or Space revives, Escape declines once the decline button shows.
+/// Enter revives, Escape declines once the decline button shows. Space is left alone: it is the key that starts a
+/// song, and a play that plays itself presses it while it waits, which must not answer the offer for the player.
 /// </summary>
 public sealed class UIRevive : UIBase
 {
@@ -81,7 +82,7 @@ public sealed class UIRevive : UIBase
             EndPlay();
         }
         if (ended || Time.frameCount == shownFrame || UICanvas.hasKeyboardFocus) return;
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) OnClickUnlimitReviveButton();
+        if (Input.GetKeyDown(Key.Enter)) OnClickUnlimitReviveButton();
         else if (Input.GetKeyDown(Key.Escape) && btnNoThanks.activeSelf) OnClickCancel();
     }
 
