@@ -8,11 +8,9 @@ namespace NoteRoad.App;
 // The calls the rest of the game makes. Each acts on the single instance. The ones that forward to a screen use
 // loadScene, so they work whether or not that screen is shown and build it hidden the first time.
 //
-// Screens built by later work (revive, result, bonus life, story photo, rating, shop) already go through
-// Show/ShowPopup. Until their builders are registered each entry point keeps the game moving: a play that ends goes
-// straight home, a lost play with a revive offer ends as if the offer was declined, the story, shop and rating
-// popups are skipped or explained in a message. Where a screen is filled after it opens, the line that fills it
-// belongs here once the screen's type exists (marked "Filled by").
+// When a screen's builder is missing (a test may unregister one), each entry point keeps the game moving: a play
+// that ends goes straight home, a lost play with a revive offer ends as if the offer was declined, the story, shop
+// and rating popups are skipped or explained in a message.
 public sealed partial class UIManager
 {
     public static void ShowUISongList(SongData[]? songDatas, List<StoryData>? storyDatas)
