@@ -111,4 +111,23 @@ public sealed class PopupTests : IDisposable
         Assert.Equal([true, false], answers);
         Assert.Empty(ShellWorld.ui.currentPopups);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_offer_before_a_song_adds_three_lives_to_that_play_only_when_its_advert_is_watched(bool watch)
+    {
+        w.tuning = Tuning.Defaults with { default_startgame_popup_bonuslife = true };
+        w.OpenHome(p => p._curLife = 2);
+        w.adverts.failure = null;
+        AfterPlayWorld.shell.LoadGameplay(AfterPlayWorld.shell.songDatas![0], 0);
+        w.RunUntilTop(ScreenNames.UIBONUSLIFE, 3000);
+        int before = GameController.Instance.GetCurrentLife();
+        w.Tick();
+        w.Press(watch ? Key.Enter : Key.Escape);
+        w.RunUntil(() => ShellWorld.ui.currentPopups.Contains(ScreenNames.UIWAITINPUT), 300, "the tap to start");
+        Assert.Equal(before + (watch ? 3 : 0), GameController.Instance.GetCurrentLife());
+        Assert.Equal(2, profile.curLife);
+        Assert.Equal(watch ? [RewardType.FreeLife] : [], w.adverts.kinds);
+    }
 }
