@@ -33,6 +33,7 @@ public static class HomeScrollHarness
                 tag = i % 5 == 0 ? "hot" : i % 7 == 0 ? "new" : "", price = i % 9 == 0 ? "story" : "free",
             };
         GameManager shell = GameManager.Instance;
+        shell.Use(GameServices.Headless());
         shell.songDatas = songs;
         shell.storyDatas = new List<StoryData>();
         for (int i = 0; i < 200; i += 3) shell.userData.listSessionData.Add(new SessionData { songID = i + 1, starCount = i % 4 });

@@ -1,3 +1,4 @@
+using NoteRoad.Engine;
 using System.Globalization;
 using NoteRoad.Play;
 
@@ -30,9 +31,16 @@ internal static class CommandLine
             static (o, v) => ReadPng(v, x => o.screenshotPath = x)),
         new("--screenshot-frame", "N", "take the screenshot after frame N",
             static (o, v) => ReadInt(v, "--screenshot-frame", 1, x => o.screenshotFrame = x)),
-        new("--data-dir", "DIR", "keep the profile and downloads in DIR", static (o, v) => { o.dataDirectory = v; return null; }),
+        new("--data-dir", "DIR", "keep the profile and downloads in DIR", static (o, v) =>
+        {
+            if (v.Trim().Length == 0) return "--data-dir needs a folder: an empty name would mean the player's own.";
+            o.dataDirectory = v;
+            return null;
+        }),
         new("--settings", "FILE", "read settings from FILE", static (o, v) => ReadExistingFile(v, "--settings", x => o.settingsPath = x)),
         new("--set", "KEY=VALUE", "set one setting above every settings file (font=/path/to/font.ttf)", static (o, v) => ReadSetting(v, o)),
+        new("--sign-in", "METHOD", "sign in at start: browser (the server's page), provider (the outside issuer) or email " +
+            "(NOTEROAD_EMAIL and NOTEROAD_PASSWORD); needs the setting cloudServer", static (o, v) => { o.signIn = v; return null; }),
         new("--window", "WxH", "open the window at W × H pixels (default 540x960)",
             static (o, v) => ReadSize(v, "--window", (w, h) => { o.windowWidth = w; o.windowHeight = h; })),
         new("--resize", "WxH", $"resize the window to W × H after {DesktopOptions.ResizeFrame} frames",
@@ -229,7 +237,12 @@ internal static class CommandLine
 
     static string? ReadExistingFile(string text, string name, Action<string> set)
     {
-        if (!File.Exists(text)) return $"{name}: the file '{text}' does not exist.";
+        switch (FileKinds.Of(text, followLinks: true))
+        {
+            case FileKind.Missing: return $"{name}: the file '{text}' does not exist.";
+            case FileKind.Folder: return $"{name}: '{text}' is a folder, not a file.";
+            case FileKind.Other: return $"{name}: '{text}' is not a regular file (a device, a FIFO or a socket).";
+        }
         set(text);
         return null;
     }
