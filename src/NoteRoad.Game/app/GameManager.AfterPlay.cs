@@ -11,7 +11,7 @@ public sealed partial class GameManager
     static readonly IPlayAdverts NoAdverts = new NoPlayAdverts();
 
     /// <summary>Opens the store page of the rating prompt; tests put in one that only records.</summary>
-    public IBrowser browser = new SystemBrowser();
+    public Services.IBrowser browser = new Services.SystemBrowser();
 
     /// <summary>Whether rewards that normally need an advert are granted at once (adverts off, or developer mode).</summary>
     public bool rewardsWithoutAdverts => services?.developer is { } d && (!d.SHOW_ADS || d.DEBUG_MODE);

@@ -63,8 +63,23 @@ public sealed class UIRating : PopupBase
             return;
         }
         AudioManager.Instance.PlaySFXClickUIButton();
-        string? fault = GameManager.Instance.browser.Open(Settings.GetString(StorePageSetting));
+        string? fault = OpenStorePage(Settings.GetString(StorePageSetting));
         if (fault != null) UIManager.ShowUIPopup(fault, null);
+    }
+
+    public const string NoStorePage = "The store page address is not set.";
+    public const string NoBrowser = "The browser could not be opened.";
+
+    /// <summary>
+    /// Hands the store page to the browser; only an absolute http or https address, so a setting can never make the
+    /// game start a program or open a local file. A readable reason when it could not.
+    /// </summary>
+    static string? OpenStorePage(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? page)
+            || (page.Scheme != Uri.UriSchemeHttps && page.Scheme != Uri.UriSchemeHttp) || page.Host.Length == 0)
+            return NoStorePage;
+        return GameManager.Instance.browser.Open(page) ? null : NoBrowser;
     }
 
     public void ButtonLater()

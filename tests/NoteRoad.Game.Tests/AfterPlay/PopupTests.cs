@@ -14,13 +14,13 @@ public sealed class PopupTests : IDisposable
 
     static UserData profile => AfterPlayWorld.profile;
 
-    sealed class RecordingBrowser : IBrowser
+    sealed class RecordingBrowser : Services.IBrowser
     {
         public readonly List<string> opened = new();
-        public string? Open(string url)
+        public bool Open(Uri url)
         {
-            opened.Add(url);
-            return null;
+            opened.Add(url.AbsoluteUri);
+            return true;
         }
     }
 
@@ -85,8 +85,19 @@ public sealed class PopupTests : IDisposable
     [InlineData("file:///etc/passwd")]
     [InlineData("calc.exe")]
     [InlineData("https://")]
-    public void The_browser_is_never_handed_anything_but_a_web_address(string url) =>
-        Assert.Equal("The store page address is not set.", new SystemBrowser().Open(url));
+    public void The_browser_is_never_handed_anything_but_a_web_address(string url)
+    {
+        w.world.settings[UIRating.StorePageSetting] = url;
+        w.OpenHome();
+        var browser = new RecordingBrowser();
+        AfterPlayWorld.shell.browser = browser;
+        UIManager.ShowRatingPopup();
+        var rating = AfterPlayWorld.Popup<UIRating>(ScreenNames.UIRATING);
+        rating.ButtonStar(5);
+        rating.ButtonRateUs();
+        Assert.Empty(browser.opened);
+        Assert.Equal(UIRating.NoStorePage, AfterPlayWorld.Popup<UIPopup>(ScreenNames.UIPOPUP).content.text);
+    }
 
     [Fact]
     public void The_bonus_life_offer_answers_once_and_stays_open_while_adverts_fail()
