@@ -56,10 +56,10 @@ public sealed class HomeFlowWindowTests : IDisposable
         string Shot(string name) => Path.Combine(folder, name + ".png");
         string dump = Path.Combine(folder, "dump.json"), report = Path.Combine(folder, "report.json");
         WindowProcess.Outcome run = WindowProcess.RunLong(TimeSpan.FromSeconds(240),
-            "--data-dir", data, "--fixed-dt", "0.1", "--frames", "480", "--set", setting, "--autoplay",
-            "--key", "DOWN@20", "--key", "DOWN@23", "--key", "ENTER@26",
+            "--data-dir", data, "--fixed-dt", "0.1", "--frames", "560", "--set", setting, "--autoplay",
+            "--key", "DOWN@20", "--key", "DOWN@23", "--key", "ENTER@26", "--key", "ESCAPE@480", // the result, then home
             "--shot", Shot("loading") + "@1", "--shot", Shot("home") + "@15", "--shot", Shot("chosen") + "@25",
-            "--shot", Shot("play") + "@200", "--shot", Shot("home-again") + "@480",
+            "--shot", Shot("play") + "@200", "--shot", Shot("home-again") + "@560",
             "--ui-dump", dump, "--report", report);
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.error}");
 

@@ -43,10 +43,11 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>The song rows in use, filled by the song list (rows are reused as the list scrolls).</summary>
     public List<SongItem> songItems = new();
     /// <summary>
-    /// Shows a rewarded advert for a free life: calls back on success, or with a readable reason. Until the ad
-    /// network is in, there is never a video.
+    /// Shows a rewarded advert for a free life: calls back on success, or with a readable reason. It goes to the
+    /// run's advert service; until the ad network is in, there is never a video.
     /// </summary>
-    public Action<Action, Action<string>> showRewardedAdvert = static (_, failed) => failed(UIHome.NoVideo);
+    public Action<Action, Action<string>> showRewardedAdvert = static (rewarded, failed) =>
+        Instance.adverts.ShowRewardAds_Modify(Play.RewardType.FreeGift, rewarded, failed);
 
     SongPreview? songPreview;
 

@@ -8,11 +8,9 @@ namespace NoteRoad.App;
 // The calls the rest of the game makes. Each acts on the single instance. The ones that forward to a screen use
 // loadScene, so they work whether or not that screen is shown and build it hidden the first time.
 //
-// Screens built by later work (revive, result, bonus life, story photo, rating, shop) already go through
-// Show/ShowPopup. Until their builders are registered each entry point keeps the game moving: a play that ends goes
-// straight home, a lost play with a revive offer ends as if the offer was declined, the story, shop and rating
-// popups are skipped or explained in a message. Where a screen is filled after it opens, the line that fills it
-// belongs here once the screen's type exists (marked "Filled by").
+// When a screen's builder is missing (a test may unregister one), each entry point keeps the game moving: a play
+// that ends goes straight home, a lost play with a revive offer ends as if the offer was declined, the story, shop
+// and rating popups are skipped or explained in a message.
 public sealed partial class UIManager
 {
     public static void ShowUISongList(SongData[]? songDatas, List<StoryData>? storyDatas)
@@ -87,8 +85,7 @@ public sealed partial class UIManager
             if (GameController.InstanceIfAny is GameController session) session.EndGame(0f, false);
             return;
         }
-        ui.Show(ScreenNames.UIREVIVE);
-        // Filled by: UIRevive.InitUI().
+        (ui.Show(ScreenNames.UIREVIVE) as UIRevive)?.InitUI();
     }
 
     public static void ShowResultScreen(int score, int perfectCount, int star)
@@ -101,8 +98,9 @@ public sealed partial class UIManager
         }
         UIManager ui = Instance;
         ui.Close(false);
-        ui.Show(ScreenNames.UIRESULT);
-        // Filled by: UIResult.ShowResultScreen(score, perfectCount, star).
+        UIBase? screen = ui.Show(ScreenNames.UIRESULT);
+        if (screen is UIResult result) result.ShowResultScreen(score, perfectCount, star);
+        else if (screen == null) GameManager.Instance.LoadSceneHome(); // a result that cannot be built must not leave the road empty
         showAdsBanner?.Invoke();
     }
 
@@ -170,7 +168,8 @@ public sealed partial class UIManager
             callback?.Invoke(false);
             return;
         }
-        // Filled by: UIBonusLife.InitUI(callback).
+        if (popup is UIBonusLife offer) offer.InitUI(callback);
+        else callback?.Invoke(false);
     }
 
     /// <summary>The rating prompt; skipped while the game has none.</summary>
@@ -195,8 +194,8 @@ public sealed partial class UIManager
             ShowUIPopup(StoryMessage(data), onClose);
             return;
         }
-        Instance.ShowPopup(ScreenNames.UISTORYPHOTO);
-        // Filled by: UIStoryPhoto.InitUI(data, onBuySuccess, onClose).
+        if (Instance.ShowPopup(ScreenNames.UISTORYPHOTO) is UIStoryPhoto photo) photo.InitUI(data, onBuySuccess, onClose);
+        else ShowUIPopup(StoryMessage(data), onClose);
     }
 
     /// <summary>What the message says of a story: whose it is, its song and how it unlocks.</summary>

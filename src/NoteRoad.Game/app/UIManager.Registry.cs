@@ -28,6 +28,12 @@ public sealed partial class UIManager
         RegisterScreen(ScreenNames.UIPOPUP, static () => new UIPopup());
         RegisterScreen(ScreenNames.UISETTING, static () => new UISetting());
         RegisterScreen(ScreenNames.UILOADINGOVERLAY, static () => new UILoadingOverlay());
+        RegisterScreen(ScreenNames.UIRESULT, static () => new UIResult());
+        RegisterScreen(ScreenNames.UIREVIVE, static () => new UIRevive());
+        RegisterScreen(ScreenNames.UIBONUSLIFE, static () => new UIBonusLife());
+        RegisterScreen(ScreenNames.UISTORYPHOTO, static () => new UIStoryPhoto());
+        RegisterScreen(ScreenNames.UIRATING, static () => new UIRating());
+        RegisterScreen(ScreenNames.UISHOP, static () => new UIShop());
     }
 
     /// <summary>Registers (or replaces) the builder of the screen or popup <paramref name="name"/>, under "Screens/" + name.</summary>

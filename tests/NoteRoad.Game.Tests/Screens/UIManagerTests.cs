@@ -181,6 +181,7 @@ public sealed class UIManagerTests : ScreenFixture
     [Fact]
     public void A_screen_without_a_builder_logs_and_gives_none()
     {
+        UIManager.UnregisterScreen(ScreenNames.UIREVIVE); // as if the revive screen were missing
         UIManager.ShowUIGameplay();
 
         Assert.Null(ui.Show(ScreenNames.UIREVIVE));
@@ -195,6 +196,7 @@ public sealed class UIManagerTests : ScreenFixture
     public void Offers_and_messages_that_cannot_show_do_not_stall_the_flow_waiting_on_them()
     {
         UIManager.UnregisterScreen(ScreenNames.UIPOPUP); // as if the message popup were missing
+        UIManager.UnregisterScreen(ScreenNames.UIBONUSLIFE); // and the bonus-life offer
         UIManager.ShowUIGameplay();
         bool? taken = null;
         bool closed = false;
@@ -219,7 +221,7 @@ public sealed class UIManagerTests : ScreenFixture
         Assert.True(ui.SceneIsActivated(ScreenNames.UIRESULT));
 
         GameEngine.Initialize();
-        Assert.False(UIManager.HasScreenAsset("Screens/" + ScreenNames.UIRESULT));
         Assert.True(UIManager.HasScreenAsset("Screens/" + ScreenNames.UIINGAME));
+        Assert.IsType<UIResult>(UIManager.Instance.loadScene(ScreenNames.UIRESULT)); // the game's own builder again
     }
 }

@@ -226,11 +226,14 @@ public sealed class HomeScreenTests : IDisposable
         SongItem ember = home.songList.RowOf(3)!;
         Assert.Equal("Ember Run", ember.songData!.songName);
         ember.buttonPlayStory.Click();
-        var popup = (UIPopup)ShellWorld.ui.loadPopup(ScreenNames.UIPOPUP)!;
-        Assert.Equal(ScreenNames.UIPOPUP, ShellWorld.Top);
-        Assert.Contains("Ember Run", popup.content.text);
+        var story = (UIStoryPhoto)ShellWorld.ui.loadPopup(ScreenNames.UISTORYPHOTO)!;
+        Assert.Equal(ScreenNames.UISTORYPHOTO, ShellWorld.Top);
+        Assert.Equal("Ember Run", story.storyData!.songName);
+        world.Tick();
         world.Press(Key.Escape);
+        world.Tick(15); // the popup fades out
         Assert.Empty(ShellWorld.ui.currentPopups);
+        var popup = (UIPopup)ShellWorld.ui.loadPopup(ScreenNames.UIPOPUP)!;
 
         home.btnRewardADs_BonusStarCurrency.Click();
         Assert.Equal(UIHome.NoVideo, popup.content.text);

@@ -14,9 +14,13 @@ public sealed class ShellFlowTests : IDisposable
     /// <summary>Self-play with its tap that starts the song, as <c>--autoplay</c> gives every play from home.</summary>
     static void Autoplay() => ShellWorld.shell.homePlayOptions.autoplay = true;
 
+    /// <summary>Plays to the result screen and leaves it for home with Escape.</summary>
     void PlayToHome()
     {
         world.RunUntil(() => GameController.InstanceIfAny is { gameState: GameState.Playing }, 3000, "the play to start");
+        world.RunUntil(() => ShellWorld.Top == ScreenNames.UIRESULT, 20000, "the result");
+        world.Tick(5);
+        world.Press(Key.Escape);
         world.RunUntilHome(20000);
     }
 

@@ -158,18 +158,22 @@ public sealed class ShellPopupTests : IDisposable
     }
 
     [Fact]
-    public void A_lost_play_whose_revive_offer_cannot_show_ends_and_leads_home()
+    public void A_lost_play_whose_revive_offer_cannot_show_ends_on_the_result_and_leads_home()
     {
         OpenHome();
+        UIManager.UnregisterScreen(ScreenNames.UIREVIVE); // as if the revive screen were missing
         ShellWorld.shell.LoadGameplay(ShellWorld.shell.songDatas![0], 0);
         world.RunUntil(() => GameController.InstanceIfAny is { gameState: GameState.Ready }, 3000, "the play");
         world.Tick(2);
         world.Press(Key.Space); // the tap that starts the song
         // Self-play earns the first star; untouched after that, the misses take every life and a revive would be
-        // offered, but that screen does not exist yet.
+        // offered, but that screen is missing.
         world.services.developer.AUTOPLAY = true;
         world.RunUntil(() => GameController.Instance.GetStarComplete(GameController.Instance.GetPercentComplete()) >= 1, 20000, "a star");
         world.services.developer.AUTOPLAY = false;
+        world.RunUntil(() => ShellWorld.Top == ScreenNames.UIRESULT, 20000, "the result");
+        world.Tick(5);
+        world.Press(Key.Escape);
         world.RunUntilHome(20000);
         Assert.Null(GameController.InstanceIfAny);
         SessionData entry = ShellWorld.profile.listSessionData.Single(e => e.songID == 1);

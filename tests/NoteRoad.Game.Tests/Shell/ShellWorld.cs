@@ -22,6 +22,8 @@ public sealed class ShellWorld : IDisposable
     readonly Action<LogLevel, string> capture;
     /// <summary>The services of the current launch.</summary>
     public GameServices services { get; private set; } = null!;
+    /// <summary>Changes the game's own services before each launch uses them (another advert network, tuning).</summary>
+    public Func<GameServices, GameServices>? adjustServices;
     /// <summary>Settings given to every launch, as <c>--set</c> would.</summary>
     public readonly Dictionary<string, string> settings = new();
 
@@ -52,6 +54,7 @@ public sealed class ShellWorld : IDisposable
         Input.AddTouchSource(touches);
         // The game's own services: the screen manager's screens and the preference store opened above.
         services = GameServices.ForGame();
+        if (adjustServices != null) services = adjustServices(services);
         GameManager shell = GameManager.Instance;
         shell.Use(services);
         shell.RegisterScenes();

@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Numerics;
+using Brenvik;
+using NoteRoad.Content;
+using NoteRoad.Engine;
+using NoteRoad.Engine.UI;
+
+namespace NoteRoad.App;
+
+/// <summary>
+/// The screen after a play: the song, the score counting up, the song's record, the Perfects and up to three stars
+/// appearing one after another; stories the play has just unlocked; the daily bonus-life advert; two songs to play
+/// next. The play's stars become star currency, with coins flying to the counter, whenever the player leaves
+/// (restart, home, next song, a suggested song), and only once. Enter or Space plays the next song, Escape goes
+/// home, R plays the song again.
+/// </summary>
+public sealed partial class UIResult : UIBase
+{
+    public const float CountUpSeconds = 1.5f;
+    public const float StarSeconds = 1.5f;
+    /// <summary>Seconds from the coins' start to the credit, and from the credit to leaving.</summary>
+    public const float CoinFlightSeconds = 1.75f, AfterCreditSeconds = 0.25f;
+
+    public readonly UIImage[] stars = new UIImage[3];
+    public readonly UIImage[] effect_starsUnfill = new UIImage[3];
+    public readonly CoinExplore[] coinExplores = new CoinExplore[3];
+    public readonly UIButton btnRewardADs_BonusStarCurrency;
+    public readonly UIText starCurrency;
+    public readonly UIText lifeCount;
+    public readonly UIText songName;
+    public readonly UIText score;
+    public readonly UIText bestSore;
+    public readonly UIText isBestSore;
+    public readonly UIText textPerfectCount;
+    public readonly UIElement songSuggestionHolder;
+    public readonly UIImage blockControl;
+    public readonly UIButton buttonHome;
+    public readonly UIButton buttonRestart;
+    public readonly UIButton buttonContinue;
+    public readonly UIButton buttonAddLife;
+    public SongData? songData1, songData2;
+    public readonly List<StoryData> listPrepareShowNewUnlockStory = new();
+    public int currentNewStoryUnlockOrder;
+    public int starClaim;
+    public bool isAddedStar;
+
+    /// <summary>True from the first exit on: the screen is on its way out and takes no more input.</summary>
+    public bool leaving { get; private set; }
+
+    readonly UIElement coinLayer;
+    int shownFrame = -1;
+    bool subscribed;
+
+    public UIResult() : base(ScreenNames.UIRESULT)
+    {
+        var backdrop = Add(new UIImage("Backdrop") { color = new Color(0.04f, 0.05f, 0.12f, 0.94f), raycastTarget = true });
+        backdrop.Stretch();
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+
+        // Counters: star currency on the left (where the coins fly), lives and the shop on the right.
+        var currencyIcon = ScreenWidgets.Image(this, "StarCurrencyIcon", ScreenArt.Star, ScreenWidgets.Gold)
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(28f, -52f), new Vector2(52f, 52f));
+        starCurrency = ScreenWidgets.Text(this, "StarCurrency", "0", 38f, ScreenWidgets.TextColor, TextAlignment.MiddleLeft)
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(90f, -52f), new Vector2(170f, 56f));
+        ScreenWidgets.Image(this, "LifeIcon", ScreenArt.Heart, new Color(1f, 0.35f, 0.45f))
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-190f, -52f), new Vector2(52f, 47f));
+        lifeCount = ScreenWidgets.Text(this, "LifeCount", "0", 38f, ScreenWidgets.TextColor, TextAlignment.MiddleLeft)
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-84f, -52f), new Vector2(96f, 56f));
+        buttonAddLife = ScreenWidgets.Button(this, "ButtonAddLife", "+", new Color(1f, 0.35f, 0.45f), ScreenWidgets.TextColor, 36f)
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-24f, -52f), new Vector2(52f, 52f));
+        buttonAddLife.texture = ScreenArt.Circle;
+        buttonAddLife.onClick.AddListener(ButtonAddLife);
+
+        songName = ScreenWidgets.Text(this, "SongName", "", 50f, ScreenWidgets.TextColor)
+            .Place(top, top, new Vector2(0f, -110f), new Vector2(580f, 70f));
+        songName.bestFit = true;
+        songName.bestFitMinSize = 28;
+        songName.bestFitMaxSize = 50;
+
+        coinLayer = new UIElement("CoinLayer") { blocksRaycasts = false };
+        for (int i = 0; i < 3; i++)
+        {
+            float size = i == 1 ? 150f : 120f;
+            var at = new Vector2((i - 1) * 160f, i == 1 ? -270f : -290f);
+            ScreenWidgets.Image(this, "StarSlot" + i, ScreenArt.Star, new Color(1f, 1f, 1f, 0.12f))
+                .Place(top, new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
+            effect_starsUnfill[i] = ScreenWidgets.Image(this, "StarEffect" + i, ScreenArt.Glow, new Color(1f, 0.8f, 0.25f, 0.6f))
+                .Place(top, new Vector2(0.5f, 0.5f), at, new Vector2(size * 1.9f, size * 1.9f));
+            stars[i] = ScreenWidgets.Image(this, "Star" + i, ScreenArt.Star, ScreenWidgets.Gold)
+                .Place(top, new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
+        }
+
+        isBestSore = ScreenWidgets.Text(this, "IsBestSore", "NEW BEST!", 30f, ScreenWidgets.Accent)
+            .Place(top, top, new Vector2(0f, -366f), new Vector2(400f, 40f));
+        score = ScreenWidgets.Text(this, "Score", "0", 86f, ScreenWidgets.TextColor)
+            .Place(top, top, new Vector2(0f, -400f), new Vector2(580f, 100f));
+        bestSore = ScreenWidgets.Text(this, "BestSore", "", 32f, new Color(0.8f, 0.85f, 1f))
+            .Place(top, top, new Vector2(0f, -498f), new Vector2(580f, 44f));
+        textPerfectCount = ScreenWidgets.Text(this, "TextPerfectCount", "", 32f, new Color(0.8f, 0.85f, 1f))
+            .Place(top, top, new Vector2(0f, -540f), new Vector2(580f, 44f));
+        btnRewardADs_BonusStarCurrency = ScreenWidgets.Button(this, "BtnRewardADs_BonusLife", "FREE LIFE  ▶ video", new Color(0.45f, 0.9f, 0.5f), PopupBase.ButtonText, 28f)
+            .Place(top, top, new Vector2(0f, -592f), new Vector2(330f, 66f));
+        btnRewardADs_BonusStarCurrency.onClick.AddListener(ButtonRewardADs_BonusLife);
+
+        ScreenWidgets.Text(this, "UpNext", "UP NEXT", 28f, new Color(0.8f, 0.85f, 1f))
+            .Place(bottom, bottom, new Vector2(0f, 424f), new Vector2(400f, 40f));
+        songSuggestionHolder = Add(new UIElement("SongSuggestionHolder"))
+            .Place(bottom, bottom, new Vector2(0f, 152f), new Vector2(SongItem.Width, 266f));
+
+        buttonHome = ScreenWidgets.Button(this, "ButtonHome", "HOME", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 32f)
+            .Place(bottom, bottom, new Vector2(-210f, 40f), new Vector2(180f, 96f));
+        buttonRestart = ScreenWidgets.Button(this, "ButtonRestart", "RETRY", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 32f)
+            .Place(bottom, bottom, new Vector2(-20f, 40f), new Vector2(180f, 96f));
+        buttonContinue = ScreenWidgets.Button(this, "ButtonContinue", "NEXT", ScreenWidgets.Accent, PopupBase.ButtonText, 36f)
+            .Place(bottom, bottom, new Vector2(190f, 40f), new Vector2(220f, 96f));
+        buttonHome.onClick.AddListener(OnClickHomeButton);
+        buttonRestart.onClick.AddListener(OnClickRestartButton);
+        buttonContinue.onClick.AddListener(OnClickContinueADsButton);
+
+        // Above everything: the flying coins, then the blocker that keeps taps off while an animation runs.
+        Add(coinLayer).Stretch();
+        for (int i = 0; i < 3; i++) coinExplores[i] = new CoinExplore(stars[i], coinLayer, currencyIcon);
+        blockControl = Add(new UIImage("BlockControl") { color = Color.clear, raycastTarget = true });
+        blockControl.Stretch();
+        blockControl.SetActive(false);
+    }
+
+    public override void OnActived(object? data) => shownFrame = Time.frameCount;
+
+    protected override void OnEnable()
+    {
+        UserData profile = GameManager.Instance.userData;
+        profile.onStarCurrencyChange += UpdateInfo;
+        profile.onLifeChange += UpdateInfo;
+        subscribed = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!subscribed || !GameManager.HasInstance) return;
+        subscribed = false;
+        UserData profile = GameManager.Instance.userData;
+        profile.onStarCurrencyChange -= UpdateInfo;
+        profile.onLifeChange -= UpdateInfo;
+    }
+
+    public void UpdateInfo()
+    {
+        UserData profile = GameManager.Instance.userData;
+        starCurrency.SetNumber(profile.curStarCurrency);
+        lifeCount.SetNumber(profile.curLife);
+    }
+
+    protected override void Update()
+    {
+        if (leaving || blockControl.activeSelf || Time.frameCount == shownFrame) return;
+        if (UICanvas.hasKeyboardFocus || UIManager.Instance.currentPopups.Count > 0) return;
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        {
+            if (buttonContinue.interactable) OnClickContinueADsButton();
+            else OnClickHomeButton();
+        }
+        else if (Input.GetKeyDown(Key.Escape)) OnClickHomeButton();
+        else if (Input.GetKeyDown(Key.R)) OnClickRestartButton();
+    }
+}
