@@ -196,6 +196,8 @@ internal sealed class DesktopApp
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
         if (options.keys.Count > 0) Input.AddKeyboardSource(new ScriptedKeys(options.keys));
         services = GameServices.ForGame();
+        // The developer switch is a setting, off unless a settings file or --set debugMode=true turns it on.
+        services.developer.DEBUG_MODE = Settings.GetBool(ShellPlays.DebugModeSetting);
         // The online services start before the profile is loaded and never hold the start-up up. A headless run
         // whose profile stays in memory stays offline, so it never writes the player's sign-in or cloud copy.
         if (!options.headless || options.dataDirectory != null)
@@ -208,6 +210,7 @@ internal sealed class DesktopApp
         if (cloud != null) GameManager.Instance.signIn = cloud.cloud.shellSignIn;
         cloud?.ProfileLoaded();
         AudioManager.Instance.LoadPackagedSounds();
+        if (services.developer.DEBUG_MODE && !options.demo) DeveloperPanel.Install();
         if (options.demo)
         {
             DemoScene.Register();
