@@ -14,6 +14,8 @@ using NoteRoad.Bench;
 //   --ratios [MUSIC_SECONDS]     all of them side by side, with the window's frame and start-up against the bare
 //                                raylib program in bench/NoteRoad.BareWindow (build the solution first; run under
 //                                xvfb-run for Mesa's software renderer)
+// dotnet run -c Release --project bench/NoteRoad.Bench -- stage-alloc (the frames of a stage play that allocate)
+// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/NoteRoad.Bench -- stage-draw
 switch (args.FirstOrDefault())
 {
     case "chart":
@@ -44,6 +46,12 @@ switch (args.FirstOrDefault())
     }
     case "catalogue-ratio":
         Console.WriteLine(CatalogueRatio.Run().ToJson());
+        break;
+    case "stage-alloc":
+        StageAllocationProbe.Run();
+        break;
+    case "stage-draw":
+        StageDrawHarness.Run();
         break;
     case "home":
         HomeScrollHarness.Run();

@@ -65,6 +65,9 @@ public sealed class RaylibWindow : IDisposable
     public string renderer { get; }
     /// <summary>Render-texture pixels per render pixel in each direction, as now chosen.</summary>
     public int supersampling => renderScale.value;
+    /// <summary>Draw calls the scene (not the UI) took in the last presented frame, and the renderers it drew.</summary>
+    public int sceneDrawCalls => scene.drawCalls;
+    public int sceneRenderers => scene.drawnRenderers;
     /// <summary>Where the game's picture sits in the window now.</summary>
     public Letterbox letterbox => new(GetScreenWidth(), GetScreenHeight(), Screen.width, Screen.height);
 

@@ -19,7 +19,8 @@ public sealed partial class EffectManager
         }
         curThemeTemplate = wanted;
         curComboColor = comboColor;
-        if (curTheme != null) curTheme.gameObject.SetActive(true);
+        // With reduced motion the scenery stays hidden; it is still coloured, so turning motion back on shows it right.
+        if (curTheme != null) curTheme.gameObject.SetActive(!motion.reduced);
 
         BackgroundColorProperties b = comboColor.backgroundColor;
         if (curTheme != null)
@@ -53,16 +54,7 @@ public sealed partial class EffectManager
             sky.color = color;
             return;
         }
-        skyColorSequence?.Kill();
-        (skyBlendMaterial, skyBlendColor) = (sky, color);
-        skyBlend ??= new ReusedValueTween(StepSkyBlend);
-        skyColorSequence = skyBlend.Run(0f, 1f, duration);
+        skyTarget = color;
+        skyColorSequence.Start(duration);
     }
-
-    // Theme switches recur through a song: the sky's blend is one tween, run again each time.
-    ReusedValueTween? skyBlend;
-    Material? skyBlendMaterial;
-    Color skyBlendColor;
-
-    void StepSkyBlend(float t) => skyBlendMaterial!.color = Color.LerpUnclamped(skyBlendMaterial.color, skyBlendColor, t);
 }

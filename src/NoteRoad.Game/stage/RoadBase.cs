@@ -25,7 +25,10 @@ public abstract class RoadBase : Component
     public LineRenderer _rightLine = null!;
     /// <summary>Seconds per half-cycle of the tap flash.</summary>
     public float _effectDuration = 0.06f;
-    public Tween? changeSpeedSequence;
+    /// <summary>The running speed change, stepped after the frame's updates.</summary>
+    public StageBlend changeSpeedSequence;
+    /// <summary>The running edge-line transition.</summary>
+    public StageBlend roadLineSequence;
     /// <summary>Grid lines owned by this road, in creation order.</summary>
     public List<Transform> activeGridLine = new();
 
@@ -56,6 +59,10 @@ public abstract class RoadBase : Component
     /// <summary>The sync line's colouring; its opacity is changed by the tap flash.</summary>
     protected Gradient syncLineGradient = Gradient.Constant(Color.white);
     Tween? rollBackTween;
+    float speedFrom, speedTo;
+    List<LongNote>? speedLongNotes;
+    Color lineLeftTarget, lineRightTarget;
+    Action<Color, Color>? applyEdgeColors;
 
     /// <summary>World units per second of song time.</summary>
     public float noteSpeed { get; private set; }
@@ -72,10 +79,6 @@ public abstract class RoadBase : Component
 
     protected override void OnCloned(Component template)
     {
-        // The template's reused tweens step the template: a copy makes its own.
-        speedTween = null;
-        lineBlend = null;
-        changeSpeedSequence = null;
         activeGridLine = new List<Transform>();
         gridBands.Clear();
         syncLineGradient = syncLineGradient.Copy();
@@ -142,23 +145,26 @@ public abstract class RoadBase : Component
     /// <summary>Changes the speed at once (<paramref name="duration"/> 0) or smoothly; a running change is cancelled.</summary>
     public void ChangeSpeed(float newSpeed, List<LongNote>? longNotes, float duration)
     {
-        changeSpeedSequence?.Kill();
-        changeSpeedSequence = null;
+        changeSpeedSequence.Stop();
         if (duration <= 0f)
         {
             SetSpace(newSpeed, longNotes);
             return;
         }
-        speedTweenNotes = longNotes;
-        speedTween ??= new ReusedValueTween(StepSpeed).SetTarget(this);
-        changeSpeedSequence = speedTween.Run(noteSpeed, newSpeed, duration);
+        speedFrom = noteSpeed;
+        speedTo = newSpeed;
+        speedLongNotes = longNotes;
+        changeSpeedSequence.Start(duration);
     }
 
-    // A speed change recurs through a song: one tween, run again each time, so its frames allocate nothing.
-    ReusedValueTween? speedTween;
-    List<LongNote>? speedTweenNotes;
-
-    void StepSpeed(float speed) => SetSpace(speed, speedTweenNotes);
+    /// <summary>Steps the speed change and the edge-line transition, after the frame's updates, as tweens would be.</summary>
+    protected override void LateUpdate()
+    {
+        float dt = Time.deltaTime;
+        if (changeSpeedSequence.Step(dt, out float s)) SetSpace(Mathf.LerpUnclamped(speedFrom, speedTo, s), speedLongNotes);
+        if (roadLineSequence.Step(dt, out float t))
+            applyEdgeColors!(Color.Lerp(_leftLine.startColor, lineLeftTarget, t).WithAlpha(1f), Color.Lerp(_rightLine.startColor, lineRightTarget, t).WithAlpha(1f));
+    }
 
     /// <summary>Rescales every distance by the speed ratio, so a note's distance stays its remaining time × speed.</summary>
     public void SetSpace(float newSpeed, List<LongNote>? longNotes)
@@ -294,26 +300,19 @@ public abstract class RoadBase : Component
     protected abstract void StopTapFlash();
 
     /// <summary>Blends the edge lines towards their targets: every update from their current colour, always opaque.</summary>
-    protected Tween? BlendRoadLines(Color left, Color right, float duration, Action<Color, Color>? apply = null)
+    protected void BlendRoadLines(Color left, Color right, float duration)
     {
-        apply ??= edgeColorsSetter ??= SetEdgeColors;
+        roadLineSequence.Stop();
+        applyEdgeColors ??= SetEdgeColors; // made once, so a blend allocates nothing
         if (duration <= 0f)
         {
-            apply(left.WithAlpha(1f), right.WithAlpha(1f));
-            return null;
+            applyEdgeColors(left.WithAlpha(1f), right.WithAlpha(1f));
+            return;
         }
-        (blendLeft, blendRight, blendApply) = (left, right, apply);
-        lineBlend ??= new ReusedValueTween(StepLineBlend).SetTarget(this);
-        return lineBlend.Run(0f, 1f, duration);
+        lineLeftTarget = left;
+        lineRightTarget = right;
+        roadLineSequence.Start(duration);
     }
-
-    // Theme switches recur through a song: the blend's tween and delegates are made once.
-    ReusedValueTween? lineBlend;
-    Action<Color, Color>? edgeColorsSetter, blendApply;
-    Color blendLeft, blendRight;
-
-    void StepLineBlend(float t) =>
-        blendApply!(Color.Lerp(_leftLine.startColor, blendLeft, t).WithAlpha(1f), Color.Lerp(_rightLine.startColor, blendRight, t).WithAlpha(1f));
 
     /// <summary>The lane borders and the edge glows take the edge lines' colours, fainter and fading out far ahead.</summary>
     protected virtual void SetEdgeColors(Color left, Color right)
