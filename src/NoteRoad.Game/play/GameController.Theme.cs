@@ -80,7 +80,8 @@ public sealed partial class GameController
             }
             if (ColorNames.TryParse(row.fogColor, out ColorName f)) c.backgroundColorId = f;
         }
-        c.syncLineColor = new Gradient(first, second);
+        // Rebuilt in place: the colour set is this controller's own, and whoever shows it takes the new keys at once.
+        c.syncLineColor.SetKeys(first, second);
         return c;
     }
 
