@@ -33,6 +33,8 @@ internal static class CommandLine
         new("--data-dir", "DIR", "keep the profile and downloads in DIR", static (o, v) => { o.dataDirectory = v; return null; }),
         new("--settings", "FILE", "read settings from FILE", static (o, v) => ReadExistingFile(v, "--settings", x => o.settingsPath = x)),
         new("--set", "KEY=VALUE", "set one setting above every settings file (font=/path/to/font.ttf)", static (o, v) => ReadSetting(v, o)),
+        new("--advert", "KIND", "show an advert of KIND (banner, interstitial or rewarded) as soon as the ad network has one; " +
+            "needs the setting cloudServer", static (o, v) => v is "banner" or "interstitial" or "rewarded" ? Set(o, v) : "--advert takes banner, interstitial or rewarded"),
         new("--sign-in", "METHOD", "sign in at start: browser (the server's page), provider (the outside issuer) or email " +
             "(NOTEROAD_EMAIL and NOTEROAD_PASSWORD); needs the setting cloudServer", static (o, v) => { o.signIn = v; return null; }),
         new("--window", "WxH", "open the window at W × H pixels (default 540x960)",
@@ -184,6 +186,12 @@ internal static class CommandLine
     {
         if (!File.Exists(text)) return $"{name}: the file '{text}' does not exist.";
         set(text);
+        return null;
+    }
+
+    static string? Set(DesktopOptions o, string advert)
+    {
+        o.advert = advert;
         return null;
     }
 }

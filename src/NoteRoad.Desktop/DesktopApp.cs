@@ -5,6 +5,7 @@ using NoteRoad.Engine.Raylib;
 using NoteRoad.Engine.UI;
 using NoteRoad.App;
 using NoteRoad.Play;
+using Brenvik;
 
 namespace NoteRoad.Desktop;
 
@@ -138,7 +139,7 @@ internal sealed class DesktopApp
         if (!options.headless || options.dataDirectory != null)
         {
             cloud = new DesktopCloud(services);
-            services = services with { cloudSave = cloud.cloud.database };
+            services = services with { cloudSave = cloud.cloud.database, analytics = cloud.analytics.play, adverts = cloud.adverts.play };
             cloud.Start();
         }
         GameManager.Instance.Use(services);
@@ -176,7 +177,18 @@ internal sealed class DesktopApp
     bool StartPlay()
     {
         play = new PlayLauncher(services, options.play);
-        if (play.TryStart(out string error)) return true;
+        if (play.TryStart(out string error))
+        {
+            // Loading a song for play counts a session and logs its start.
+            if (cloud != null && GameManager.Instance.curSongData is SongData song)
+            {
+                UserData profile = GameManager.Instance.userData;
+                profile.sessionCount += 1;
+                cloud.analytics.play.LogSongLoad(song, profile.sessionCount);
+            }
+            if (cloud != null && options.advert != null) new AdvertPreview(cloud.adverts.network, options.advert).Start();
+            return true;
+        }
         Console.Error.WriteLine($"NoteRoad: {error}");
         play = null;
         return false;

@@ -17,15 +17,32 @@ internal sealed class DesktopCloud : IDisposable
     public const string EmailVariable = "NOTEROAD_EMAIL", PasswordVariable = "NOTEROAD_PASSWORD";
     static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(5);
 
+    /// <summary>The setting of the install-attribution key.</summary>
+    public const string AttributionKeySetting = "attributionKey";
+
     readonly HttpClient http = CloudServices.NewHttpClient();
     public readonly CloudServices cloud;
+    public readonly GameAnalytics analytics;
+    public readonly GameAdverts adverts;
 
     public DesktopCloud(GameServices services)
     {
-        cloud = new CloudServices(CloudSettings.FromSettings(), http, new SystemBrowser(), new TuningRemoteTarget(services.tuning),
-            new DiscardingAnalyticsService(), Folders.writableDataPath,
-            () => GameManager.Instance.userData, profile => GameManager.Instance.userData = profile,
-            () => GameManager.Instance.SaveUserData(), message => UIManager.ShowUIPopup(message, null));
+        CloudSettings settings = CloudSettings.FromSettings();
+        var browser = new SystemBrowser();
+        CloudServices? made = null;
+        IAnalyticsBatchClient? batches = settings.hasServer
+            ? new HttpAnalyticsBatchClient(http, settings.server, () => made?.auth.token)
+            : null;
+        analytics = GameAnalytics.Build(Folders.writableDataPath, batches, sink =>
+        {
+            made = new CloudServices(settings, http, browser, new TuningRemoteTarget(services.tuning),
+                sink, Folders.writableDataPath,
+                () => GameManager.Instance.userData, profile => GameManager.Instance.userData = profile,
+                () => GameManager.Instance.SaveUserData(), message => UIManager.ShowUIPopup(message, null));
+            return made.manager;
+        }, services.developer, Settings.GetString(AttributionKeySetting, ""));
+        cloud = made!;
+        adverts = new GameAdverts(analytics, settings.hasServer ? new HttpAdNetworkClient(http, settings.server, analytics.installId) : null, browser);
         cloud.signIn.finished += message => Console.Error.WriteLine(message == ""
             ? $"NoteRoad: signed in as {cloud.auth.userName} ({cloud.auth.GetUserId()})"
             : $"NoteRoad: {message.Replace('\n', ' ')}");
@@ -34,8 +51,21 @@ internal sealed class DesktopCloud : IDisposable
     /// <summary>Starts the services (before the profile is loaded): remote values are fetched, a kept session restored.</summary>
     public void Start() => cloud.manager.InitializeCloudServices();
 
-    /// <summary>After the profile is loaded: sends progress an earlier run left unsent.</summary>
-    public void ProfileLoaded() => cloud.database.SaveIfChanged();
+    /// <summary>
+    /// After the profile is loaded: sends progress an earlier run left unsent, makes the first launch's attribution
+    /// record, counts the session with the currency and lives at start, and starts the ad network.
+    /// </summary>
+    public void ProfileLoaded()
+    {
+        cloud.database.SaveIfChanged();
+        UserData profile = GameManager.Instance.userData;
+        profile.currencyTracker = analytics.tracker;
+        analytics.attribution.Init();
+        analytics.tracker.AddSessionCount();
+        analytics.tracker.SetStarStart(profile.curStarCurrency);
+        analytics.tracker.SetLifeStart(profile.curLife);
+        adverts.network.Start();
+    }
 
     /// <summary>Starts the sign-in <paramref name="method"/> asked for on the command line; <paramref name="done"/> runs when it has ended.</summary>
     public string? SignIn(string method, Action done)
@@ -70,6 +100,7 @@ internal sealed class DesktopCloud : IDisposable
     public void Dispose()
     {
         cloud.database.FinishBeforeExit(ExitLimit);
+        analytics.Dispose();
         http.Dispose();
     }
 }
