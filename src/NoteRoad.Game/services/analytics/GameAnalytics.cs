@@ -17,6 +17,8 @@ public sealed class GameAnalytics : IDisposable
     public readonly AnalyticsSpool spool;
     public readonly SpoolingAnalyticsService sink;
     public readonly AnalyticsUploader? uploader;
+    /// <summary>The run's cloud services manager: its start opens the gate of events and user properties.</summary>
+    public readonly CloudServicesManager cloud;
     public readonly AnalyticService service;
     public readonly UserPropertiesTracker tracker;
     public readonly AttributionService attribution;
@@ -31,6 +33,7 @@ public sealed class GameAnalytics : IDisposable
         this.sink = sink;
         this.uploader = uploader;
         this.installId = installId;
+        this.cloud = cloud;
         service = new AnalyticService(cloud, new DiscardingAnalyticsService(), switches);
         tracker = new UserPropertiesTracker(() => cloud.IsAnalyticInitSuccess, sink, now);
         attribution = new AttributionService(sink, attributionKey);
