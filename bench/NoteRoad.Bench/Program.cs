@@ -10,6 +10,9 @@ switch (args.FirstOrDefault())
     case "chart":
         BenchmarkRunner.Run<ChartBenchmarks>(args: args[1..]);
         break;
+    case "analytics-frame":
+        AnalyticsFrameBenchmark.Check();
+        break;
     case "catalogue":
         BenchmarkRunner.Run<CatalogueBenchmarks>(args: args[1..]);
         break;
