@@ -5,7 +5,7 @@ using NoteRoad.Engine.UI;
 
 namespace NoteRoad.Services;
 
-/// <summary>The bottom banner strip: the advert's picture across the width of the screen, its title and the "AD" badge.</summary>
+/// <summary>The bottom banner strip: the advert's picture across the width of the screen (its title when it has none) and the "AD" badge.</summary>
 public sealed class BannerAdView : UIElement
 {
     public const float Height = 110f;
@@ -19,9 +19,13 @@ public sealed class BannerAdView : UIElement
         sizeDelta = new Vector2(0f, Height);
         Add(new UIImage("Strip") { color = new Color(0.03f, 0.04f, 0.09f, 0.96f), raycastTarget = true }).Stretch();
         AdvertWidgets.Picture(this, ad, clicked).Stretch(4f, 4f, 4f, 4f);
-        var title = ScreenWidgets.Text(this, "Title", ad.title, 26f, ScreenWidgets.TextColor, TextAlignment.MiddleRight);
-        title.Stretch(90f, 8f, 20f, 8f);
-        title.bestFit = true;
+        if (ad.picture == null)
+        {
+            // The picture carries the advert's words; without one its title stands in.
+            var title = ScreenWidgets.Text(this, "Title", ad.title, 26f, ScreenWidgets.TextColor, TextAlignment.MiddleRight);
+            title.Stretch(90f, 8f, 20f, 8f);
+            title.bestFit = true;
+        }
         AdvertWidgets.AdBadge(this, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f));
     }
 }

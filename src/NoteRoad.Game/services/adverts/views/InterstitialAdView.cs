@@ -19,6 +19,7 @@ public sealed class InterstitialAdView : UIElement
 
     public InterstitialAdView(HouseAd ad, Action closed, Action clicked) : base("InterstitialAd")
     {
+        Stretch();
         this.closed = closed;
         AdvertWidgets.FullBackdrop(this);
         AdvertWidgets.Picture(this, ad, clicked).Stretch(20f, 180f, 20f, 150f);

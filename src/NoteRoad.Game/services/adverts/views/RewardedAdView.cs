@@ -22,6 +22,7 @@ public sealed class RewardedAdView : UIElement
 
     public RewardedAdView(HouseAd ad, Action earned, Action<bool> closed, Action clicked) : base("RewardedAd")
     {
+        Stretch();
         this.earned = earned;
         this.closed = closed;
         remaining = ad.seconds;
