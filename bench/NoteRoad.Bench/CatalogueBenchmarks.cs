@@ -5,18 +5,34 @@ using NoteRoad.Content;
 
 namespace NoteRoad.Bench;
 
-/// <summary>Parsing a song catalogue of 10,000 rows (quoted fields included), as start-up does.</summary>
+/// <summary>
+/// Parsing a song catalogue of 10,000 rows (quoted fields included), as start-up does, and the hostile shapes a
+/// downloaded catalogue may take: one line of 640,000 commas, and 100,000 quotes that never close.
+/// </summary>
 [MemoryDiagnoser]
 public class CatalogueBenchmarks
 {
     string csv = "";
+    string commas = "";
+    string openQuotes = "";
 
     [GlobalSetup]
-    public void Setup() => csv = BuildSongCatalogue(10_000);
+    public void Setup()
+    {
+        csv = BuildSongCatalogue(10_000);
+        commas = "h\n" + new string(',', 640_000);
+        openQuotes = "h\n" + new StringBuilder().Insert(0, "\"a,", 100_000);
+    }
 
     [Benchmark(Description = "song catalogue, 10,000 rows")]
     public SongData[] ParseSongCatalogue() =>
         SongConfig.GetSongsData(csv, out string error) ?? throw new InvalidOperationException(error);
+
+    [Benchmark(Description = "grid of one line of 640,000 commas")]
+    public string?[,] SplitCommaLine() => CSVReader.SplitCsvGrid(commas);
+
+    [Benchmark(Description = "grid of one line of 100,000 unclosed quotes")]
+    public string?[,] SplitOpenQuotes() => CSVReader.SplitCsvGrid(openQuotes);
 
     internal static string BuildSongCatalogue(int rows)
     {

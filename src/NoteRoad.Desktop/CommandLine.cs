@@ -1,3 +1,4 @@
+using NoteRoad.Engine;
 using System.Globalization;
 using NoteRoad.Play;
 
@@ -30,7 +31,12 @@ internal static class CommandLine
             static (o, v) => ReadPng(v, x => o.screenshotPath = x)),
         new("--screenshot-frame", "N", "take the screenshot after frame N",
             static (o, v) => ReadInt(v, "--screenshot-frame", 1, x => o.screenshotFrame = x)),
-        new("--data-dir", "DIR", "keep the profile and downloads in DIR", static (o, v) => { o.dataDirectory = v; return null; }),
+        new("--data-dir", "DIR", "keep the profile and downloads in DIR", static (o, v) =>
+        {
+            if (v.Trim().Length == 0) return "--data-dir needs a folder: an empty name would mean the player's own.";
+            o.dataDirectory = v;
+            return null;
+        }),
         new("--settings", "FILE", "read settings from FILE", static (o, v) => ReadExistingFile(v, "--settings", x => o.settingsPath = x)),
         new("--set", "KEY=VALUE", "set one setting above every settings file (font=/path/to/font.ttf)", static (o, v) => ReadSetting(v, o)),
         new("--advert", "KIND", "show an advert of KIND (banner, interstitial or rewarded) as soon as the ad network has one; " +
@@ -43,6 +49,10 @@ internal static class CommandLine
             static (o, v) => ReadSize(v, "--resize", (w, h) => o.resize = (w, h))),
         new("--click", "X,Y@FRAME", "click the window at X,Y (pixels from the top left) on frame FRAME; may repeat",
             static (o, v) => ReadClick(v, o)),
+        new("--shot", "FILE@FRAME", "write a PNG of the window after frame FRAME; may repeat", static (o, v) => ReadShot(v, o)),
+        new("--key", "NAME@FRAME", "press a key (DOWN, ENTER, ESCAPE, A, …) on frame FRAME; may repeat", static (o, v) => ReadKey(v, o)),
+        new("--ui-dump", "FILE", "write the open screens and popups (texts and buttons) as JSON when the run stops",
+            static (o, v) => ReadDumpPath(v, o)),
         // The play options (--song, --chart, --audio, --autoplay, --report) are described with the play itself.
         .. PlayOptions.All.Select(static p => new Option(p.name, p.valueName, p.help, (o, v) => p.apply(o.play, v))),
     ];
@@ -98,6 +108,9 @@ internal static class CommandLine
     static string? CheckCombination(DesktopOptions o)
     {
         if (o.headless && o.screenshotPath != null) return "--screenshot needs a window: leave out --headless.";
+        if (o.headless && o.shots.Count > 0) return "--shot needs a window: leave out --headless.";
+        foreach ((_, int frame) in o.shots)
+            if (o.frames != null && frame > o.frames) return $"--shot after frame {frame} comes after the last frame ({o.frames}).";
         if (o.headless && o.resize != null) return "--resize needs a window: leave out --headless.";
         if (o.screenshotFrame != null && o.screenshotPath == null) return "--screenshot-frame needs --screenshot FILE.";
         if (o.play.screenshotAt != null && (o.screenshotPath == null || o.screenshotFrame != null))
@@ -108,7 +121,14 @@ internal static class CommandLine
             return $"--screenshot-frame {o.screenshotFrame} comes after the last frame ({o.frames}).";
         foreach ((_, _, int frame) in o.clicks)
             if (o.frames != null && frame > o.frames) return $"--click on frame {frame} comes after the last frame ({o.frames}).";
-        return o.play.CheckCombination();
+        foreach ((_, int frame) in o.keys)
+            if (o.frames != null && frame > o.frames) return $"--key on frame {frame} comes after the last frame ({o.frames}).";
+        if (o.play.startsPlay || o.demo) return o.play.CheckCombination();
+        // Without a song of its own the game opens home, and --autoplay, --report and --screenshot-at apply to the
+        // plays started from there.
+        if (o.play.audioPath != null) return "--audio needs --chart FILE.";
+        if (o.play.screenshotAt != null) return "--screenshot-at needs a play started from the command line: add --song ID or --chart FILE --audio FILE.";
+        return null;
     }
 
     static Option? Find(string name)
@@ -174,6 +194,41 @@ internal static class CommandLine
         return $"--click needs a window point and a frame such as 270,830@60, not '{text}'.";
     }
 
+    static string? ReadShot(string text, DesktopOptions o)
+    {
+        int at = text.LastIndexOf('@');
+        if (at > 0 && text[..at].EndsWith(".png", StringComparison.OrdinalIgnoreCase) &&
+            int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame >= 1)
+        {
+            o.shots.Add((text[..at], frame));
+            return null;
+        }
+        return $"--shot needs a PNG file and a frame such as home.png@60, not '{text}'.";
+    }
+
+    static string? ReadKey(string text, DesktopOptions o)
+    {
+        int at = text.IndexOf('@');
+        if (at > 0 && ScriptedKeys.Parse(text[..at]) is NoteRoad.Engine.Key key &&
+            int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame >= 1)
+        {
+            o.keys.Add((key, frame));
+            return null;
+        }
+        return $"--key needs a key name and a frame such as DOWN@60 or ENTER@90, not '{text}'.";
+    }
+
+    static string? ReadDumpPath(string text, DesktopOptions o)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "--ui-dump needs a file name.";
+        string full = Path.GetFullPath(text);
+        string? folder = Path.GetDirectoryName(full);
+        if (Directory.Exists(full)) return $"--ui-dump: '{text}' is a folder; give a file name.";
+        if (folder != null && !Directory.Exists(folder)) return $"--ui-dump: the folder '{folder}' does not exist.";
+        o.uiDumpPath = full;
+        return null;
+    }
+
     static string? ReadPng(string text, Action<string> set)
     {
         if (string.IsNullOrWhiteSpace(text) || !text.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -184,7 +239,12 @@ internal static class CommandLine
 
     static string? ReadExistingFile(string text, string name, Action<string> set)
     {
-        if (!File.Exists(text)) return $"{name}: the file '{text}' does not exist.";
+        switch (FileKinds.Of(text, followLinks: true))
+        {
+            case FileKind.Missing: return $"{name}: the file '{text}' does not exist.";
+            case FileKind.Folder: return $"{name}: '{text}' is a folder, not a file.";
+            case FileKind.Other: return $"{name}: '{text}' is not a regular file (a device, a FIFO or a socket).";
+        }
         set(text);
         return null;
     }

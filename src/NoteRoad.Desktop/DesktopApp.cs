@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 using NoteRoad.Desktop.Demo;
 using NoteRoad.Engine;
@@ -18,11 +19,17 @@ internal sealed class DesktopApp
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    /// <summary>Another running game holds the data folder; this one left it alone.</summary>
+    public const int ExitFolderInUse = 3;
+    /// <summary>The frame rate of a headless run in real time.</summary>
+    const int HeadlessFramesPerSecond = 60;
 
     readonly DesktopOptions options;
     volatile bool interrupted;
     /// <summary>The play the command line started (--song, --chart), when it started one.</summary>
     PlayLauncher? play;
+    /// <summary>Without a play of its own the game opens home; this follows the plays started there (--report).</summary>
+    ShellPlays? shellPlays;
     /// <summary>What the game reaches around itself in this run, built here and handed down.</summary>
     GameServices services = null!;
     /// <summary>The online services; none for a headless run whose profile stays in memory.</summary>
@@ -30,6 +37,8 @@ internal sealed class DesktopApp
     /// <summary>True while the sign-in asked for on the command line runs; the play starts after it.</summary>
     volatile bool signingIn;
     RaylibWindow? openWindow;
+    /// <summary>Held while this run keeps its profile in the data folder.</summary>
+    InstanceLock? folderLock;
 
     public DesktopApp(DesktopOptions options) { this.options = options; }
 
@@ -45,8 +54,16 @@ internal sealed class DesktopApp
             return ExitFailure;
         }
         GameEngine.Initialize();
-        ConfigureFoldersAndSettings();
+        if (!ConfigureFoldersAndSettings(out string inUse))
+        {
+            Console.Error.WriteLine($"NoteRoad: {inUse}");
+            return ExitFolderInUse;
+        }
         Console.CancelKeyPress += OnCancel;
+        // A stop asked by the system (kill's default signal, a closed terminal) ends the run as Ctrl+C does: the
+        // loop stops, the report and the profile are written.
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal);
         try
         {
             return options.headless ? RunHeadless() : RunWindowed();
@@ -54,8 +71,10 @@ internal sealed class DesktopApp
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+            NoteRoad.App.GameManager.InstanceIfAny?.SaveUserData(); // the profile as it stands when the game quits
             PreferenceStore.Save(); // whatever the run changed and has not saved yet
             cloud?.Dispose(); // and a few seconds for the cloud copy
+            folderLock?.Dispose();
         }
     }
 
@@ -66,10 +85,16 @@ internal sealed class DesktopApp
         Screen.displayHeight = options.windowHeight;
         if (!StartGame()) return ExitFailure;
         var clock = Stopwatch.StartNew();
+        // In real time the frames are paced as a display would pace them; with a fixed step they run flat out.
+        FramePacer? pacer = options.fixedDeltaTime == null ? new FramePacer(HeadlessFramesPerSecond) : null;
         for (int frame = 0; !Done(frame); frame++)
         {
+            // With a fixed step a headless run repeats exactly: file reads and downloads take the same frames however
+            // fast the machine is (a stalled one still lets frames go on, a second at a time).
+            if (options.fixedDeltaTime != null) MainThread.WaitForPendingWork(TimeSpan.FromSeconds(1));
             GameEngine.Tick(NextDelta(clock));
-            if (signingIn) Thread.Sleep(5); // nothing to draw; wait for the server without spinning
+            pacer?.WaitForNextFrame();
+            if (signingIn && pacer == null) Thread.Sleep(5); // wait for the server without spinning
         }
         return StopPlay(ExitOk);
     }
@@ -104,26 +129,51 @@ internal sealed class DesktopApp
             int frame = 0;
             while (!Done(frame) && !window.shouldClose)
             {
+                if (options.fixedDeltaTime != null) MainThread.WaitForPendingWork(TimeSpan.FromSeconds(1));
                 GameEngine.Tick(NextDelta(clock));
                 frame++;
                 if (options.resize is (int w, int h) && frame == DesktopOptions.ResizeFrame) window.Resize(w, h);
                 if (options.screenshotPath != null && frame == (options.screenshotFrame ?? options.frames)) window.RequestScreenshot(options.screenshotPath);
+                string? flowShot = ShotAfter(frame);
+                if (flowShot != null) window.RequestScreenshot(flowShot);
                 window.Present(UICanvas.drawList);
+                if (flowShot != null && window.lastScreenshot is { written: false } failed) shotErrors.Add(failed.error ?? flowShot);
             }
             int exit = StopPlay(ReportScreenshot(window));
+            foreach (string error in shotErrors) Console.Error.WriteLine($"NoteRoad: {error}");
+            if (shotErrors.Count > 0) exit = ExitFailure;
             RaylibAudio.Close();
             return exit;
         }
     }
 
-    void ConfigureFoldersAndSettings()
+    readonly List<string> shotErrors = new();
+
+    string? ShotAfter(int frame)
     {
+        foreach ((string path, int at) in options.shots)
+            if (at == frame) return path;
+        return null;
+    }
+
+    /// <summary>False, with the reason, when another running game holds the data folder: then nothing in it is touched.</summary>
+    bool ConfigureFoldersAndSettings(out string inUse)
+    {
+        inUse = "";
         if (options.dataDirectory != null) Folders.writableDataPath = options.dataDirectory;
-        Settings.Load(options.settingsPath);
         foreach ((string key, string value) in options.settingOverrides) Settings.Override(key, value);
+        Settings.Load(options.settingsPath);
         // The player's profile lives in the writable folder. A headless run without --data-dir (checks, scripted
         // plays) keeps it in memory, so it never spends the lives of the player's own profile.
-        if (!options.headless || options.dataDirectory != null) PreferenceStore.OpenDefault();
+        if (options.headless && options.dataDirectory == null) return true;
+        string folder = Folders.writableDataPath;
+        folderLock = InstanceLock.TryAcquire(folder, out inUse);
+        if (folderLock == null) return false;
+        // Holding the folder, no other program can be saving in it: what temporaries are there, a kill left.
+        int swept = AtomicFile.RemoveLeftovers(folder) + AtomicFile.RemoveLeftovers(Path.Combine(folder, "DownloadSongCache"));
+        if (swept > 0) Log.Info($"Removed {swept} temporary files that an interrupted save left in {folder}.");
+        PreferenceStore.OpenDefault();
+        return true;
     }
 
     /// <summary>Sets the render size from the window's shape and opens the first scene.</summary>
@@ -133,7 +183,10 @@ internal sealed class DesktopApp
         Screen.SetResolution(width, height);
         UICanvas.Install();
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
+        if (options.keys.Count > 0) Input.AddKeyboardSource(new ScriptedKeys(options.keys));
         services = GameServices.ForGame();
+        // The developer switch is a setting, off unless a settings file or --set debugMode=true turns it on.
+        services.developer.DEBUG_MODE = Settings.GetBool(ShellPlays.DebugModeSetting);
         // The online services start before the profile is loaded and never hold the start-up up. A headless run
         // whose profile stays in memory stays offline, so it never writes the player's sign-in or cloud copy.
         if (!options.headless || options.dataDirectory != null)
@@ -143,19 +196,18 @@ internal sealed class DesktopApp
             cloud.Start();
         }
         GameManager.Instance.Use(services);
+        if (cloud != null) GameManager.Instance.signIn = cloud.cloud.shellSignIn;
         cloud?.ProfileLoaded();
         AudioManager.Instance.LoadPackagedSounds();
+        if (services.developer.DEBUG_MODE && !options.demo) DeveloperPanel.Install();
         if (options.demo)
         {
             DemoScene.Register();
             SceneManager.LoadScene(DemoScene.Name);
             return true;
         }
-        // Until the home screen exists, a launch with no song chosen plays the catalogue's first song, as a first
-        // launch of the game does.
-        if (!options.play.startsPlay) options.play.firstCatalogueSong = true;
-        if (options.signIn == null) return StartPlay();
-        // Signing in first: the account's cloud copy is in force before the play reads the profile.
+        if (options.signIn == null) return OpenGame();
+        // Signing in first: the account's cloud copy is in force before the play or home reads the profile.
         if (cloud == null)
         {
             Console.Error.WriteLine("NoteRoad: --sign-in needs the profile kept on disk: add --data-dir for a headless run.");
@@ -165,11 +217,20 @@ internal sealed class DesktopApp
         string? problem = cloud.SignIn(options.signIn, () =>
         {
             signingIn = false;
-            if (!StartPlay()) interrupted = true;
+            if (!OpenGame()) interrupted = true;
         });
         if (problem == null) return true;
         Console.Error.WriteLine($"NoteRoad: {problem}");
         return false;
+    }
+
+    /// <summary>The play the command line asked for, else home.</summary>
+    bool OpenGame()
+    {
+        if (options.play.startsPlay) return StartPlay();
+        shellPlays = new ShellPlays(services, options.play);
+        shellPlays.Start();
+        return true;
     }
 
     // ---- A play started from the command line (--song, --chart --audio, --autoplay, --report).
@@ -197,11 +258,28 @@ internal sealed class DesktopApp
     /// <summary>Ends the started play (its report is written); a report that could not be written fails the run.</summary>
     int StopPlay(int exitCode)
     {
+        exitCode = WriteUiDump(exitCode);
+        if (shellPlays != null)
+        {
+            shellPlays.Stop();
+            if (shellPlays.reportError == null) return exitCode;
+            Console.Error.WriteLine($"NoteRoad: {shellPlays.reportError}");
+            return ExitFailure;
+        }
         if (play == null) return exitCode;
         play.Stop();
         if (play.reportError == null && play.replayError == null) return exitCode;
         if (play.reportError != null) Console.Error.WriteLine($"NoteRoad: {play.reportError}");
         if (play.replayError != null) Console.Error.WriteLine($"NoteRoad: {play.replayError}");
+        return ExitFailure;
+    }
+
+    int WriteUiDump(int exitCode)
+    {
+        if (options.uiDumpPath == null) return exitCode;
+        string? error = UiDump.TryWrite(options.uiDumpPath);
+        if (error == null) return exitCode;
+        Console.Error.WriteLine($"NoteRoad: {error}");
         return ExitFailure;
     }
 
@@ -245,6 +323,13 @@ internal sealed class DesktopApp
             return ExitFailure;
         }
         return ExitOk;
+    }
+
+    void OnStopSignal(PosixSignalContext context)
+    {
+        if (interrupted) return; // a second one ends the process at once
+        context.Cancel = true;
+        interrupted = true;
     }
 
     void OnCancel(object? sender, ConsoleCancelEventArgs e)

@@ -30,6 +30,13 @@ internal sealed class DesktopOptions
     /// <summary>Clicks at window points (pixels from the top left) on given frames (<c>--click X,Y@FRAME</c>, window tests).</summary>
     public readonly List<(int x, int y, int frame)> clicks = new();
 
+    /// <summary>Key presses on given frames (<c>--key NAME@FRAME</c>, tests).</summary>
+    public readonly List<(NoteRoad.Engine.Key key, int frame)> keys = new();
+    /// <summary>Screenshots after given frames (<c>--shot FILE@FRAME</c>, window tests of whole flows).</summary>
+    public readonly List<(string path, int frame)> shots = new();
+    /// <summary>Where to write the open screens when the run stops (<c>--ui-dump FILE</c>).</summary>
+    public string? uiDumpPath;
+
     public const int ResizeFrame = 10;
 
     /// <summary>Sign in at start (<c>--sign-in browser|provider|email</c>) before the play begins.</summary>

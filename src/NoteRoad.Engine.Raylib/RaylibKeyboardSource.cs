@@ -56,6 +56,10 @@ public sealed class RaylibKeyboardSource : IKeyboardSource
         keys[(int)Key.RightShift] = KeyboardKey.RightShift;
         keys[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
         keys[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        keys[(int)Key.PageUp] = KeyboardKey.PageUp;
+        keys[(int)Key.PageDown] = KeyboardKey.PageDown;
+        keys[(int)Key.Home] = KeyboardKey.Home;
+        keys[(int)Key.End] = KeyboardKey.End;
         return keys;
     }
 }

@@ -15,7 +15,8 @@ public static class ChartCommands
     const string Usage =
         "usage: NoteRoad.Studio chart encrypt FILE [--out OUT] [--iv HEX]   clear JSON -> enciphered text (OUT: FILE as .txt)\n" +
         "       NoteRoad.Studio chart decrypt FILE [--out OUT]              enciphered text -> clear JSON (OUT: FILE as .json)\n" +
-        "       NoteRoad.Studio chart check FILE [--lines a,b,c,d]          can the chart be played?\n" +
+        "       NoteRoad.Studio chart check FILE [--lines a,b,c,d] [--audio MP3]\n" +
+        "                                                                   can the chart be played (with this audio)?\n" +
         "The pass phrase is the setting chartPassPhrase of assets/data/gamesettings.json.";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
@@ -98,13 +99,29 @@ public static class ChartCommands
         string[] lines = options.TryGetValue("lines", out string? list)
             ? list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             : ChartCheck.DefaultLineNames;
-        bool enciphered = Decrypter.TryDecrypt(text.Trim(), out string clear, out _);
+        bool enciphered = Decrypter.TryDecrypt(text.Trim(), out string clear, out string decipherFault);
+        if (!enciphered && !ChartText.LooksLikeJson(text))
+        {
+            errors.WriteLine($"{file}: not clear JSON, and it does not decipher: {decipherFault}");
+            return ChartFault;
+        }
         if (!ChartJson.TryParse(enciphered ? clear : text, out ContentData chart, out string parseFault))
         {
             errors.WriteLine($"{file}: {parseFault}");
             return ChartFault;
         }
         List<string> faults = ChartCheck.Check(chart, lines, ChartCheck.DefaultEventChannels);
+        if (options.TryGetValue("audio", out string? audio))
+        {
+            NoteRoad.Engine.AudioClip? clip = NoteRoad.Engine.AudioClip.FromFile(audio, out string audioFault);
+            if (clip == null)
+            {
+                errors.WriteLine($"{file}: cannot read the audio: {audioFault}");
+                return UsageFault;
+            }
+            if (ChartRanges.LateNoteFault(chart, lines, clip.length, ContentLimits.lateNoteMarginSeconds) is string late)
+                faults.Add(late);
+        }
         foreach (string fault in faults) errors.WriteLine($"{file}: {fault}");
         if (faults.Count > 0) return ChartFault;
 
@@ -126,9 +143,14 @@ public static class ChartCommands
         for (int i = 0; i < rest.Length; i++)
         {
             string name = rest[i];
-            if (name is not ("--out" or "--iv" or "--lines") || i + 1 >= rest.Length)
+            if (name is not ("--out" or "--iv" or "--lines" or "--audio") || i + 1 >= rest.Length)
             {
                 fault = $"Unknown option or missing value: '{name}'.";
+                return false;
+            }
+            if (rest[i + 1].Length == 0)
+            {
+                fault = $"'{name}' needs a value that is not empty.";
                 return false;
             }
             options[name[2..]] = rest[++i];
@@ -139,17 +161,9 @@ public static class ChartCommands
 
     static bool TryReadFile(string file, out string text, TextWriter errors)
     {
-        try
-        {
-            text = File.ReadAllText(file);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine($"Cannot read {file}: {e.Message}");
-            text = "";
-            return false;
-        }
+        if (NoteRoad.Engine.BoundedFile.TryReadAllText(file, ContentLimits.maxChartBytes, out text, out string fault)) return true;
+        errors.WriteLine($"Cannot read {file}: {fault}");
+        return false;
     }
 
     static bool TryOutputPath(string file, string extension, Dictionary<string, string> options, TextWriter errors,
@@ -170,7 +184,7 @@ public static class ChartCommands
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"Cannot write {target}: {e.Message}");
+            errors.WriteLine(e.Message.StartsWith("Could not write", StringComparison.Ordinal) ? e.Message : $"Cannot write {target}: {e.Message}");
             return false;
         }
     }

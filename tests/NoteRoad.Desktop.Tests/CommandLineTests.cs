@@ -67,6 +67,8 @@ public class CommandLineTests
     [InlineData("--window needs a size", "--window", "10x10")]
     [InlineData("--screenshot needs a file name ending in .png", "--screenshot", "shot.jpg", "--frames", "5")]
     [InlineData("--settings: the file", "--settings", "/no/such/settings.json")]
+    [InlineData("--settings: '/dev/zero' is not a regular file", "--settings", "/dev/zero")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--set needs KEY=VALUE", "--set", "=5")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]

@@ -50,9 +50,10 @@ public class PlayOptionsTests : IDisposable
     [InlineData("--chart CHART", "--chart needs --audio")]
     [InlineData("--audio AUDIO", "--audio needs --chart")]
     [InlineData("--chart MISSING --audio AUDIO", "does not exist")]
-    [InlineData("--report REPORT", "--report needs a play")]
     [InlineData("--song test --report NOFOLDER", "does not exist")]
     [InlineData("--song test --report FOLDER", "is a folder")]
+    [InlineData("--song test --report LINK", "cannot be replaced: a symbolic link is there")]
+    [InlineData("--song test --report /dev/null", "cannot be replaced: something that is not a regular file")]
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--screenshot-at 3 --screenshot SHOT.png", "--screenshot-at needs a play")]
     [InlineData("--song test --screenshot-at 3", "--screenshot-at needs --screenshot FILE")]
@@ -65,8 +66,9 @@ public class PlayOptionsTests : IDisposable
     [InlineData("--song test --report REPORT --record REPORT", "--report and --record name the same file")]
     public void Wrong_combinations_are_refused_with_the_reason(string line, string expected)
     {
+        File.CreateSymbolicLink(Path.Combine(folder, "link.json"), audio);
         string[] args = line
-            .Replace("CHART", chart).Replace("AUDIO", audio).Replace("MISSING", Path.Combine(folder, "missing.txt"))
+            .Replace("LINK", Path.Combine(folder, "link.json")).Replace("CHART", chart).Replace("AUDIO", audio).Replace("MISSING", Path.Combine(folder, "missing.txt"))
             .Replace("REPORT", Path.Combine(folder, "r.json")).Replace("NOFOLDER", Path.Combine(folder, "no", "r.json"))
             .Replace("FOLDER", folder).Replace("SHOT", Path.Combine(folder, "shot"))
             .Split(' ');

@@ -37,17 +37,35 @@ public sealed class PlayReportRunTests : IDisposable
         Assert.All(notes, n => Assert.StartsWith("line", n.GetProperty("line").GetString()));
     }
 
-    [Fact]
-    public void A_chart_that_cannot_be_played_stops_the_run_with_the_reason()
+    [Theory]
+    [InlineData("""{"bpm":120,"levelData":[],"channels":[]}""", "The chart has no playable note.")]
+    // The development song lasts well under ten minutes: a note at 600 s would come after minutes of silence.
+    [InlineData("""{"channels":[{"channelName":"line1","notes":[{"time":1},{"time":600}]}]}""",
+        "Line \"line1\", note 2 at 600 s ends at 600 s, past the end of the song's audio")]
+    [InlineData("""{"channels":[{"channelName":"line1","notes":[{"time":-4},{"time":-1}]}]}""",
+        "Every playable note lies before the start of the song")]
+    public void A_chart_that_cannot_be_played_stops_the_run_with_the_reason(string text, string reason)
     {
-        string chart = Path.Combine(folder, "empty.txt");
-        File.WriteAllText(chart, """{"bpm":120,"levelData":[],"channels":[]}""");
+        string chart = Path.Combine(folder, "song.txt");
+        File.WriteAllText(chart, text);
         string audio = Path.Combine(GameplayShots.Repository, "assets", "resources", "Songs", "test.mp3");
 
         WindowProcess.Outcome run = WindowProcess.Run("--headless", "--chart", chart, "--audio", audio, "--frames", "10",
             "--data-dir", Path.Combine(folder, "data"));
 
         Assert.Equal(1, run.exitCode);
-        Assert.Contains("Cannot play the chart of empty.txt: The chart has no playable note.", run.error);
+        Assert.Contains("Cannot play the chart of song.txt: ", run.error);
+        Assert.Contains(reason, run.error);
+    }
+
+    [Fact]
+    public void A_chart_that_is_not_a_file_stops_the_run_instead_of_reading_for_ever()
+    {
+        string audio = Path.Combine(GameplayShots.Repository, "assets", "resources", "Songs", "test.mp3");
+
+        WindowProcess.Outcome run = WindowProcess.Run("--headless", "--chart", "/dev/zero", "--audio", audio, "--frames", "10");
+
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains("/dev/zero is not a regular file", run.error);
     }
 }

@@ -65,6 +65,22 @@ internal sealed class ScreenshotImage
         return sum / ((x1 - x0) * (y1 - y0));
     }
 
+    /// <summary>The mean colour of a rectangle, x0..x1 and y0..y1 exclusive.</summary>
+    public (double r, double g, double b) MeanColour(int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            (byte pr, byte pg, byte pb) = this[x, y];
+            r += pr;
+            g += pg;
+            b += pb;
+        }
+        int n = (x1 - x0) * (y1 - y0);
+        return (r / n, g / n, b / n);
+    }
+
     /// <summary>How many pixels of a rectangle differ from <paramref name="other"/>'s by more than a little.</summary>
     public int PixelsDifferingFrom(ScreenshotImage other, int x0, int y0, int x1, int y1)
     {

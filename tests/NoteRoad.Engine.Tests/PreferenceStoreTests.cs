@@ -91,9 +91,6 @@ public class PreferenceStoreTests
     [InlineData("{ \"int\": { \"a\": 1 ")]                   // cut off mid-save
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"int\": { \"a\": \"one\" } }")]          // an int that is not a number
-    [InlineData("{ \"int\": { \"a\": 1.5 } }")]
-    [InlineData("{ \"string\": [\"x\"] }")]
     [InlineData("\u0001\u0002 garbage")]
     public void A_broken_file_is_kept_aside_and_the_store_starts_empty(string content)
     {
@@ -111,6 +108,67 @@ public class PreferenceStoreTests
         store.SetInt("fresh", 1);
         Assert.True(store.Save());
         Assert.Equal(1, PreferenceFile.Load(file).GetInt("fresh"));
+    }
+
+    [Theory]
+    [InlineData("{ \"int\": { \"a\": \"one\", \"lives\": 5 }, \"string\": { \"ZivIru\": \"{}\" } }", "the int value of \"a\" is \"one\"")]
+    [InlineData("{ \"int\": { \"a\": 1.5, \"lives\": 5 }, \"string\": { \"ZivIru\": \"{}\" } }", "the int value of \"a\" is 1.5")]
+    [InlineData("{ \"int\": { \"lives\": 5 }, \"float\": [\"x\"], \"string\": { \"ZivIru\": \"{}\" } }", "\"float\" is [\"x\"], not an object")]
+    [InlineData("{ \"int\": { \"lives\": 5 }, \"string\": { \"ZivIru\": \"{}\", \"name\": 7 } }", "the string value of \"name\" is 7")]
+    public void A_wrongly_typed_value_is_dropped_alone_and_the_file_as_it_was_is_kept(string content, string warning)
+    {
+        using var folder = new StorageTestFolder();
+        string file = folder.Write("prefs.json", content);
+
+        PreferenceFile store = PreferenceFile.Load(file);
+
+        Assert.Equal(5, store.GetInt("lives"));
+        Assert.Equal("{}", store.GetString("ZivIru"));   // the profile stays
+        Assert.Equal(2, store.Count);
+        Assert.Equal(content, File.ReadAllText(file));
+        Assert.Equal(content, File.ReadAllText(file + ".broken"));
+        Assert.Contains(folder.Warnings, w => w.Contains(warning) && w.Contains("dropped") && w.Contains(file + ".broken"));
+
+        // Saved once, the file holds what was kept; the next start finds nothing to drop and copies nothing more.
+        Assert.True(store.Save());
+        PreferenceFile.Load(file);
+        Assert.Equal([file + ".broken"], Directory.GetFiles(folder.path, "prefs.json.broken*"));
+    }
+
+    [Theory]
+    [InlineData(true, "theirs")]    // mended after the fresh file was written: its values win
+    [InlineData(false, "mine")]     // older than the file in use: only keys missing here come back
+    public void A_set_aside_file_that_reads_again_is_merged_back_the_newer_file_winning(bool setAsideIsNewer, string name)
+    {
+        using var folder = new StorageTestFolder();
+        string file = folder.Write("prefs.json", "{ \"string\": { \"name\": \"mine\" }, \"int\": { \"plays\": 1 } }");
+        string setAside = folder.Write("prefs.json.broken", "{ \"string\": { \"name\": \"theirs\", \"ZivIru\": \"{\\\"x\\\":1}\" } }");
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddHours(setAsideIsNewer ? -2 : 0));
+        File.SetLastWriteTimeUtc(setAside, DateTime.UtcNow.AddHours(setAsideIsNewer ? 0 : -2));
+
+        PreferenceFile store = PreferenceFile.Load(file);
+
+        Assert.Equal(name, store.GetString("name"));
+        Assert.Equal("{\"x\":1}", store.GetString("ZivIru"));
+        Assert.Equal(1, store.GetInt("plays"));
+        Assert.False(File.Exists(setAside));
+        Assert.True(File.Exists(setAside + ".merged"));   // kept, never offered twice
+        PreferenceFile reopened = PreferenceFile.Load(file);
+        Assert.Equal(name, reopened.GetString("name"));
+        Assert.Equal("{\"x\":1}", reopened.GetString("ZivIru"));
+    }
+
+    [Fact]
+    public void A_set_aside_file_that_still_does_not_read_is_left_for_mending()
+    {
+        using var folder = new StorageTestFolder();
+        string file = folder.Write("prefs.json", "{ \"int\": { \"a\": 1 ");
+        PreferenceFile.Load(file).Save();
+
+        PreferenceFile.Load(file);
+
+        Assert.True(File.Exists(file + ".broken"));
+        Assert.Contains(folder.Warnings, w => w.Contains(file + ".broken") && w.Contains("once mended it is merged back"));
     }
 
     [Fact]
@@ -142,22 +200,29 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_killed_save_is_ignored_and_replaced()
+    public void A_temporary_file_left_by_a_killed_save_is_ignored_and_swept_at_start()
     {
         using var folder = new StorageTestFolder();
         string file = folder.Combine("prefs.json");
         PreferenceFile store = PreferenceFile.Load(file);
         store.SetString("name", "old");
         store.Save();
-        File.WriteAllText(file + ".tmp", "{ \"string\": { \"name\": \"ne"); // half of a newer save
+        // Halves of newer saves, in the names this version and earlier ones used.
+        string[] leftovers = [file + ".tmp", file + ".4711.0badf00d.tmp", file + "." + Guid.NewGuid().ToString("N") + ".tmp"];
+        foreach (string leftover in leftovers) File.WriteAllText(leftover, "{ \"string\": { \"name\": \"ne");
+        File.WriteAllText(folder.Combine("notes.tmp"), "not a save's");
 
         PreferenceFile reopened = PreferenceFile.Load(file);
         Assert.Equal("old", reopened.GetString("name"));
         reopened.SetString("name", "new");
         Assert.True(reopened.Save());
-
         Assert.Equal("new", PreferenceFile.Load(file).GetString("name"));
-        Assert.False(File.Exists(file + ".tmp"));
+
+        // Start-up sweeps them once it holds the data folder, when no other process can be saving there.
+        Assert.Equal(3, AtomicFile.RemoveLeftovers(folder.path));
+        Assert.All(leftovers, leftover => Assert.False(File.Exists(leftover)));
+        Assert.True(File.Exists(folder.Combine("notes.tmp")));
+        Assert.Equal(["notes.tmp", "prefs.json"], Directory.GetFiles(folder.path).Select(Path.GetFileName).Order());
     }
 
     [Fact]

@@ -141,6 +141,24 @@ public class UIWidgetTests
         Assert.Equal(120f, list.scrollPosition.Y, 3);
     }
 
+    [Fact]
+    public void With_a_glide_the_wheel_eases_the_list_as_far_as_a_step_would_take_it()
+    {
+        using var world = new UITestWorld();
+        UIScrollView list = ListOf(world, 10, out _);
+        list.wheelGlide = true;
+        var wheel = new Wheel { position = new Vector2(320, 568), scroll = new Vector2(0, -2) };
+        Input.AddPointerSource(wheel);
+        world.Tick();
+        wheel.scroll = Vector2.Zero;
+        world.Tick();
+        float early = list.scrollPosition.Y;
+        Assert.InRange(early, 1f, 60f); // under way, not there at once
+        world.Tick(300);
+        Assert.InRange(list.scrollPosition.Y, 116f, 124f); // two notches, about 60 design pixels each, in the end
+        Assert.Equal(Vector2.Zero, list.velocity);
+    }
+
     sealed class Wheel : IPointerSource
     {
         public Vector2 position, scroll;

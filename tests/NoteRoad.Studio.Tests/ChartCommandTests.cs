@@ -40,6 +40,9 @@ public sealed class ChartCommandTests : IDisposable
             "Event channel \"ThemeID\": event 2 at 2.5 s comes after one at 4 s"
         },
         { "{\"bpm\": 120, \"channels\": [", "not valid chart JSON" },
+        { "{\"channels\":[{\"channelName\":\"line1\",\"notes\":[{\"time\":1},{\"time\":1e39}]}]}", "note 2: its time Infinity s" },
+        { ChartJson.ToJson(Chart(Channel("line1", Note(-2f)))), "Every playable note lies before the start" },
+        { "bm90IGEgY2hhcnQgYXQgYWxsLCBqdXN0IHNvbWUgd29yZHM=", "does not decipher" },
     };
 
     [Theory]
@@ -63,6 +66,21 @@ public sealed class ChartCommandTests : IDisposable
     }
 
     [Fact]
+    public void Check_with_the_audio_names_a_note_past_its_end()
+    {
+        string audio = Path.Combine(NoteRoad.Game.Tests.BuiltIn.BuiltInContent.Assets, "resources", "Songs", "test.mp3");
+        float length = AudioClip.FromFile(audio)!.length;
+        string late = Write("late.json", ChartJson.ToJson(Chart(Channel("line1", Note(1f), Note(length + 60f)))));
+        string near = Write("near.json", ChartJson.ToJson(Chart(Channel("line1", Note(1f), Note(length + 1f)))));
+
+        Assert.Equal(1, Run("check", late, "--audio", audio));
+        Assert.Contains("note 2 at ", errors.ToString());
+        Assert.Contains("past the end of the song's audio", errors.ToString());
+        Assert.Equal(0, Run("check", near, "--audio", audio));   // within the margin
+        Assert.Equal(0, Run("check", late));   // without the audio its end is not known
+    }
+
+    [Fact]
     public void Encrypt_refuses_text_the_game_could_not_read_back()
     {
         string escaped = Write("escaped.json", "{\"bpm\":1,\"levelData\":[{\"paramName\":\"a\\\"b\",\"paramValue\":\"\"}]}");
@@ -81,6 +99,10 @@ public sealed class ChartCommandTests : IDisposable
     [InlineData("check", "song.json", "--colour", "red")]   // no such option
     [InlineData("encrypt", "song.json", "--iv", "00ff")]    // an IV that is not 16 bytes
     [InlineData("encrypt", "song.json", "--out", "song.json")]   // would overwrite its own input
+    [InlineData("encrypt", "song.json", "--out", "")]       // an empty output name
+    [InlineData("decrypt", "song.json", "--out", "")]
+    [InlineData("check", "/dev/zero")]                      // endless, not a file
+    [InlineData("check", "song.json", "--audio", "missing.mp3")]
     public void Usage_faults_exit_with_2(params string[] args)
     {
         Write("song.json", ChartJson.ToJson(Playable(4)));

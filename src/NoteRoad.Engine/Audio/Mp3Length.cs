@@ -19,6 +19,17 @@ public static class Mp3Length
         return ok;
     }
 
+    /// <summary>
+    /// Why <paramref name="bytes"/> are not a whole MP3 (no frames, or cut short: the end falls inside a frame or
+    /// frames its tag counts are missing), or null when they are.
+    /// </summary>
+    public static string? WholeFileFault(byte[] bytes)
+    {
+        using var stream = new MemoryStream(bytes, writable: false);
+        if (!TryRead(stream, out Mp3StreamInfo info, out string error)) return error;
+        return info.truncated ? $"the MP3 is cut short: {bytes.Length} bytes end before its last frame does." : null;
+    }
+
     /// <summary>Frame layout and encoder delay of the MP3 in <paramref name="stream"/> (seekable).</summary>
     public static bool TryRead(Stream stream, out Mp3StreamInfo info, out string error)
     {
@@ -34,11 +45,18 @@ public static class Mp3Length
 
         int read = ReadAt(stream, position, buffer);
         TagFrame tag = ReadTagFrame(buffer[..read], first);
-        long frames = tag.frames > 0
-            ? tag.frames
-            // An Info tag without a count is still a tag frame, not audio: do not count it.
-            : CountFrames(stream, buffer, tag.isTag ? position + first.frameLength : position, first);
-        info = new Mp3StreamInfo(first.sampleRate, first.samplesPerFrame, frames, tag.isTag, tag.delay, tag.padding);
+        // An Info tag is a tag frame, not audio: do not count it. The frames are walked even when the tag gives
+        // their count, so a file cut short plays for the audio it holds, not for what its tag promised.
+        (long present, bool cutShort) = CountFrames(stream, buffer, tag.isTag ? position + first.frameLength : position, first);
+        long frames = present;
+        bool truncated = cutShort;
+        if (tag.frames > 0)
+        {
+            // Encoders differ on whether the count includes the tag frame: one frame short is still whole.
+            if (present >= tag.frames - 1) frames = tag.frames;
+            else truncated = true;
+        }
+        info = new Mp3StreamInfo(first.sampleRate, first.samplesPerFrame, frames, tag.isTag, tag.delay, tag.padding, truncated);
         error = "";
         return true;
     }
@@ -114,10 +132,12 @@ public static class Mp3Length
         return (delay, padding);
     }
 
-    static long CountFrames(Stream stream, Span<byte> buffer, long position, in Mp3FrameHeader first)
+    /// <summary>The audio frames from <paramref name="position"/> on, and whether the last one is cut short.</summary>
+    static (long frames, bool cutShort) CountFrames(Stream stream, Span<byte> buffer, long position, in Mp3FrameHeader first)
     {
         long frames = 0;
         long end = stream.Length;
+        bool cutShort = false;
         while (position + 4 <= end)
         {
             ReadAt(stream, position, buffer[..4]);
@@ -125,6 +145,7 @@ public static class Mp3Length
             {
                 // A frame cut short by the end of the file still plays partly; count it as a whole one.
                 frames++;
+                if (position + header.frameLength > end) cutShort = true;
                 position += header.frameLength;
                 continue;
             }
@@ -133,7 +154,7 @@ public static class Mp3Length
             if (buffer[0] == 'A' && buffer[1] == 'P' && buffer[2] == 'E' && buffer[3] == 'T') break;
             position++; // damaged data: look for the next header byte by byte
         }
-        return frames;
+        return (frames, cutShort);
     }
 
     static bool IsAscii(ReadOnlySpan<byte> bytes, string text)

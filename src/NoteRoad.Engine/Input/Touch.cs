@@ -39,6 +39,7 @@ public enum Key
     Left, Right, Up, Down,
     LeftControl, RightControl, LeftShift, RightShift, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    PageUp, PageDown, Home, End,
 }
 
 /// <summary>Which keys are down now; polled once a frame.</summary>

@@ -5,8 +5,12 @@ namespace NoteRoad.Engine;
 /// <summary>
 /// Typed preferences (int, float, string) kept in one JSON file. Setting a value changes memory only;
 /// <see cref="Save"/> writes the file atomically (see <see cref="AtomicFile"/>), so a process killed while saving
-/// leaves the old text or the new one. A file that cannot be read is moved aside to <c>name.broken</c> and the
-/// store starts empty, with a warning: a player's data is never deleted silently. Main thread only.
+/// leaves the old text or the new one. A value that does not read as its section's type is dropped with a warning
+/// naming it, and the rest are kept (the file as it was is copied to <c>name.broken</c>). A file that cannot be read
+/// at all is moved aside to <c>name.broken</c> and the store starts empty, with a warning. A file set aside so is
+/// merged back on a later start once it reads (mended by hand, or set aside by an older version), the newer of the
+/// two files winning where both hold a key, and is then kept as <c>….merged</c>: a player's data is never deleted
+/// silently. Main thread only.
 /// </summary>
 /// <remarks>
 /// The file has one object per type, so a value always reads back with the type it was stored with:
@@ -16,6 +20,10 @@ namespace NoteRoad.Engine;
 public sealed class PreferenceFile
 {
     public const string BrokenSuffix = ".broken";
+    public const string MergedSuffix = ".merged";
+
+    /// <summary>The largest preference file read; a larger one is set aside like a broken one.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     // Sections a later version wrote: kept as they are and written back, so a downgrade loses nothing.
@@ -151,18 +159,22 @@ public sealed class PreferenceFile
         if (!File.Exists(filePath))
         {
             Log.Warning($"No preference file at {filePath}: starting with empty preferences");
+            MergeSetAside(DateTime.MinValue, null);
             return;
         }
-        string? problem;
-        try
+        DateTime written = File.GetLastWriteTimeUtc(filePath);
+        var dropped = new List<string>();
+        string? problem = BoundedFile.TryReadAllBytes(filePath, MaxFileBytes, out byte[] bytes, out string readError)
+            ? Parse(bytes, values, foreignSections, dropped)
+            : readError;
+        if (problem == null)
         {
-            problem = Parse(File.ReadAllBytes(filePath));
+            string? copy = dropped.Count > 0 ? KeepCopyOfDropped(filePath, dropped) : null;
+            // The next save writes the file without what was dropped, so the copy is made once, not every start.
+            if (dropped.Count > 0) dirty = true;
+            MergeSetAside(written, copy);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
-        if (problem == null) return;
 
         values.Clear();
         foreignSections.Clear();
@@ -172,8 +184,88 @@ public sealed class PreferenceFile
             : $"The preference file {filePath} could not be read ({problem}) nor moved aside; preferences start empty");
     }
 
-    /// <summary>Fills the store from the file's bytes; null on success, else why the text is not a preference file.</summary>
-    string? Parse(byte[] bytes)
+    /// <summary>Warns of each value that did not read, and keeps the file as it was, so nothing is lost.</summary>
+    static string? KeepCopyOfDropped(string filePath, List<string> dropped)
+    {
+        string keptAt = filePath + BrokenSuffix;
+        for (int n = 2; File.Exists(keptAt) || Directory.Exists(keptAt); n++) keptAt = filePath + BrokenSuffix + "." + n;
+        try
+        {
+            File.Copy(filePath, keptAt);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            foreach (string fault in dropped)
+                Log.Warning($"The preference file {filePath}: {fault}; that value was dropped and the others kept (no copy could be kept: {e.Message})");
+            return null;
+        }
+        foreach (string fault in dropped)
+            Log.Warning($"The preference file {filePath}: {fault}; that value was dropped and the others kept (the file as it was is kept as {keptAt})");
+        return keptAt;
+    }
+
+    /// <summary>
+    /// Merges back every file that an earlier start set aside and that now reads: keys only it holds are restored,
+    /// and where both hold a key the newer file's value wins. A merged file is saved into this one and then renamed
+    /// to <c>….merged</c>; one that still does not read is left where it is, with a warning, to be mended.
+    /// </summary>
+    void MergeSetAside(DateTime mainWritten, string? justKept)
+    {
+        string filePath = path!;
+        string? folder = Path.GetDirectoryName(filePath);
+        if (folder == null || !Directory.Exists(folder)) return;
+        string[] setAside;
+        try
+        {
+            setAside = Directory.GetFiles(folder, Path.GetFileName(filePath) + BrokenSuffix + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        Array.Sort(setAside, StringComparer.Ordinal);
+        foreach (string file in setAside)
+        {
+            if (file.EndsWith(MergedSuffix, StringComparison.Ordinal) || file == justKept) continue;
+            var theirs = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            var dropped = new List<string>();
+            string? problem = BoundedFile.TryReadAllBytes(file, MaxFileBytes, out byte[] bytes, out string readError)
+                ? Parse(bytes, theirs, new List<KeyValuePair<string, string>>(), dropped)
+                : readError;
+            if (problem != null || dropped.Count > 0)
+            {
+                Log.Warning($"The preference file set aside as {file} still cannot be read whole " +
+                            $"({problem ?? string.Join("; ", dropped)}); it is kept: once mended it is merged back on the next start");
+                continue;
+            }
+            bool theirsNewer = File.GetLastWriteTimeUtc(file) > mainWritten;
+            int restored = 0, taken = 0, kept = 0;
+            foreach (KeyValuePair<string, PreferenceValue> pair in theirs)
+            {
+                if (!values.TryGetValue(pair.Key, out PreferenceValue mine)) restored++;
+                else if (mine.SameAs(pair.Value)) continue;
+                else if (theirsNewer) taken++;
+                else
+                {
+                    kept++;
+                    continue;
+                }
+                values[pair.Key] = pair.Value;
+                dirty = true;
+            }
+            if (dirty && !Save()) return; // keep the set-aside file until its values are safely in this one
+            string? mergedAt = AtomicFile.KeepAside(file, MergedSuffix);
+            Log.Warning($"The preference file set aside as {file} was merged back: {restored} values restored, " +
+                        $"{taken} newer values taken from it, {kept} newer values kept here; it is now {mergedAt ?? file}");
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> from a file's bytes: null on success, else why the text is not a preference
+    /// file at all. Values (and sections) that do not read are left out and described in <paramref name="dropped"/>.
+    /// </summary>
+    static string? Parse(byte[] bytes, Dictionary<string, PreferenceValue> into, List<KeyValuePair<string, string>> foreign,
+        List<string> dropped)
     {
         JsonDocument document;
         try
@@ -182,7 +274,7 @@ public sealed class PreferenceFile
         }
         catch (JsonException e)
         {
-            return "not valid JSON: " + e.Message;
+            return "not valid JSON: " + JsonFaults.Describe(e);
         }
         using (document)
         {
@@ -193,19 +285,28 @@ public sealed class PreferenceFile
                 PreferenceKind? kind = KindOfSection(section.Name);
                 if (kind == null)
                 {
-                    foreignSections.Add(new(section.Name, section.Value.GetRawText()));
+                    foreign.Add(new(section.Name, section.Value.GetRawText()));
                     continue;
                 }
-                if (section.Value.ValueKind != JsonValueKind.Object) return $"\"{section.Name}\" is not an object";
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    dropped.Add($"\"{section.Name}\" is {Shown(section.Value)}, not an object of values");
+                    continue;
+                }
                 foreach (JsonProperty entry in section.Value.EnumerateObject())
                 {
-                    if (!TryReadValue(kind.Value, entry.Value, out PreferenceValue value))
-                        return $"the {section.Name} value of \"{entry.Name}\" is {entry.Value.GetRawText()}";
-                    values[entry.Name] = value;
+                    if (TryReadValue(kind.Value, entry.Value, out PreferenceValue value)) into[entry.Name] = value;
+                    else dropped.Add($"the {section.Name} value of \"{entry.Name}\" is {Shown(entry.Value)}");
                 }
             }
         }
         return null;
+    }
+
+    static string Shown(JsonElement element)
+    {
+        string raw = element.GetRawText();
+        return raw.Length <= 60 ? raw : raw[..60] + "…";
     }
 
     static bool TryReadValue(PreferenceKind kind, JsonElement element, out PreferenceValue value)

@@ -13,10 +13,19 @@ public static class Settings
 {
     public const string FileName = "gamesettings.json";
 
+    /// <summary>
+    /// The setting bounding a settings file's size; only a command-line override of it counts, as the files are
+    /// read under the bound it sets.
+    /// </summary>
+    public const string MaxFileBytesSetting = "maxSettingsBytes";
+    public const int DefaultMaxFileBytes = 1024 * 1024;
+
     static readonly JsonDocumentOptions fileOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly Dictionary<string, JsonElement> fromFiles = new(StringComparer.Ordinal);
     static readonly Dictionary<string, JsonElement> overrides = new(StringComparer.Ordinal);
     static readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    // Keys whose values are secrets: a warning about them never shows the value.
+    static readonly HashSet<string> secretKeys = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Reads the file layers again (packaged, writable folder, then <paramref name="explicitFile"/> when given).
@@ -55,6 +64,16 @@ public static class Settings
     public static IEnumerable<string> keys => fromFiles.Keys.Union(overrides.Keys);
 
     public static bool HasKey(string key) => TryGet(key, out _);
+
+    /// <summary>
+    /// As <see cref="GetString"/>, for a secret (a pass phrase, a key): a warning about a wrongly typed value names
+    /// the key and the kind of value, never the value.
+    /// </summary>
+    public static string GetSecretString(string key, string defaultValue = "")
+    {
+        lock (secretKeys) secretKeys.Add(key);
+        return GetString(key, defaultValue);
+    }
 
     /// <summary>A text; a number or bool is given as its JSON text. <paramref name="defaultValue"/> when absent or null.</summary>
     public static string GetString(string key, string defaultValue = "")
@@ -137,8 +156,12 @@ public static class Settings
 
     static T WrongType<T>(string key, JsonElement value, string expected, T defaultValue)
     {
+        bool secret;
+        lock (secretKeys) secret = secretKeys.Contains(key);
         if (warnedKeys.Add(key))
-            Log.Warning($"The setting \"{key}\" should be {expected} but is {value.GetRawText()}; using {defaultValue}");
+            Log.Warning(secret
+                ? $"The setting \"{key}\" should be {expected} but is a JSON {value.ValueKind.ToString().ToLowerInvariant()} (not shown: it is a secret); using the default"
+                : $"The setting \"{key}\" should be {expected} but is {value.GetRawText()}; using {defaultValue}");
         return defaultValue;
     }
 
@@ -151,7 +174,11 @@ public static class Settings
         }
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            if (!BoundedFile.TryReadAllBytes(path, maxFileBytes, out byte[] bytes, out string readError))
+            {
+                Log.Warning($"The settings file {path} is ignored: {readError}");
+                return;
+            }
             using JsonDocument document = JsonDocument.Parse(TextDecoding.Decode(bytes), fileOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -163,13 +190,17 @@ public static class Settings
         }
         catch (JsonException e)
         {
-            Log.Warning($"The settings file {path} is not valid JSON ({e.Message}); it is ignored");
+            Log.Warning($"The settings file {path} is not valid JSON ({JsonFaults.Describe(e)}); it is ignored");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not read the settings file {path}: {e.Message}");
         }
     }
+
+    static long maxFileBytes =>
+        overrides.TryGetValue(MaxFileBytesSetting, out JsonElement value) && value.ValueKind == JsonValueKind.Number &&
+        value.TryGetInt64(out long bytes) && bytes > 0 ? bytes : DefaultMaxFileBytes;
 
     static JsonElement ParseOverride(string value)
     {

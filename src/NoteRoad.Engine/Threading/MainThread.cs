@@ -10,6 +10,7 @@ public static class MainThread
     static readonly ConcurrentQueue<Action> posted = new();
     static int mainThreadId = Environment.CurrentManagedThreadId;
     static int generation;
+    static int pending;
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 
@@ -27,6 +28,29 @@ public static class MainThread
     {
         if (startedIn != Generation) return;
         posted.Enqueue(() => { if (startedIn == Generation) callback(); });
+    }
+
+    /// <summary>Work running off the main thread (workers, web requests) whose answer has not been posted yet.</summary>
+    public static int pendingWork => Volatile.Read(ref pending);
+
+    internal static void BeginWork() => Interlocked.Increment(ref pending);
+
+    internal static void EndWork() => Interlocked.Decrement(ref pending);
+
+    /// <summary>
+    /// Blocks until no work runs off the main thread, or <paramref name="timeout"/> passed; true when none runs. A run
+    /// with a fixed time step calls it before each frame, so a file read or download takes the same frames however
+    /// fast the machine is.
+    /// </summary>
+    public static bool WaitForPendingWork(TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (pendingWork > 0)
+        {
+            if (clock.Elapsed >= timeout) return false;
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     internal static void BindToCurrentThread() => mainThreadId = Environment.CurrentManagedThreadId;

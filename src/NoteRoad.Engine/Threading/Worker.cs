@@ -10,19 +10,27 @@ public static class Worker
     public static void Run<T>(Func<T> work, Action<T> onDone, Action<Exception> onFailed)
     {
         int generation = MainThread.Generation;
+        MainThread.BeginWork();
         Task.Run(() =>
         {
-            T result;
             try
             {
-                result = work();
+                T result;
+                try
+                {
+                    result = work();
+                }
+                catch (Exception e)
+                {
+                    MainThread.PostFrom(generation, () => onFailed(e));
+                    return;
+                }
+                MainThread.PostFrom(generation, () => onDone(result));
             }
-            catch (Exception e)
+            finally
             {
-                MainThread.PostFrom(generation, () => onFailed(e));
-                return;
+                MainThread.EndWork();
             }
-            MainThread.PostFrom(generation, () => onDone(result));
         });
     }
 

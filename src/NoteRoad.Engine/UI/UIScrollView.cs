@@ -21,6 +21,11 @@ public class UIScrollView : UISelectable
     public bool inertia = true;
     /// <summary>The share of its speed a fling keeps after one second.</summary>
     public float decelerationRate = 0.135f;
+    /// <summary>
+    /// The wheel starts a glide (with <see cref="inertia"/>) that covers the same distance as a step would, instead
+    /// of jumping there: long lists read better while they move.
+    /// </summary>
+    public bool wheelGlide;
 
     /// <param name="horizontal">A horizontal strip instead of a vertical list.</param>
     public UIScrollView(string name = "", bool horizontal = false) : base(name)
@@ -109,8 +114,16 @@ public class UIScrollView : UISelectable
     internal void ScrollByWheel(Vector2 designPixels)
     {
         if (!IsInteractable()) return;
+        var step = new Vector2(designPixels.X, -designPixels.Y);
+        float keep = Math.Clamp(decelerationRate, 0.001f, 0.999f);
+        if (wheelGlide && inertia && !dragging)
+        {
+            // A glide from speed v slowing to the rate r a second travels v ÷ ln(1/r): this speed travels the step.
+            flingVelocity += step * -MathF.Log(keep);
+            return;
+        }
         flingVelocity = Vector2.Zero;
-        MoveContent(new Vector2(designPixels.X, -designPixels.Y));
+        MoveContent(step);
     }
 
     protected internal override void Update()

@@ -40,6 +40,15 @@ public sealed class WebRequest
     /// <summary>Seconds the whole request may take before it fails with a time-out; 0 means no limit.</summary>
     public float timeout { get; }
 
+    /// <summary>The size and rate bounds of the transfer (the deadline is <see cref="timeout"/>).</summary>
+    public WebLimits limits { get; }
+
+    /// <summary>
+    /// True when the request failed on one of its <see cref="limits"/> or its time-out: a body too large or too slow,
+    /// or a deadline passed. Trying again would fail the same way.
+    /// </summary>
+    public bool exceededLimit { get; private set; }
+
     /// <summary>True from the frame the request ended (in success or failure) on.</summary>
     public bool isDone { get; private set; }
 
@@ -82,15 +91,20 @@ public sealed class WebRequest
     /// <summary>Raised once on the main thread when the request ends, after <see cref="isDone"/> turned true.</summary>
     public event Action<WebRequest>? completed;
 
-    WebRequest(string url, string method, float timeout)
+    WebRequest(string url, string method, float timeout, WebLimits limits)
     {
         this.url = url;
         this.method = method;
         this.timeout = timeout > 0f && float.IsFinite(timeout) ? timeout : 0f;
+        this.limits = limits;
     }
 
     /// <summary>Starts downloading <paramref name="url"/>; with <paramref name="timeoutSeconds"/> &gt; 0 the whole request must end in that time.</summary>
     public static WebRequest Get(string url, float timeoutSeconds = 0f) => Start(url, "GET", null, null, timeoutSeconds);
+
+    /// <summary>Starts downloading <paramref name="url"/> within <paramref name="limits"/>; its deadline is the time-out.</summary>
+    public static WebRequest Get(string url, WebLimits limits) =>
+        Start(url, "GET", null, null, limits.deadlineSeconds, limits);
 
     /// <summary>Starts sending <paramref name="body"/> with POST; the response is read like a download.</summary>
     public static WebRequest Post(string url, string body, string contentType = "application/json", float timeoutSeconds = 0f) =>
@@ -112,16 +126,25 @@ public sealed class WebRequest
         Finish(new WebTransferOutcome("Request aborted", null));
     }
 
-    static WebRequest Start(string url, string method, string? body, string? contentType, float timeoutSeconds)
+    static WebRequest Start(string url, string method, string? body, string? contentType, float timeoutSeconds,
+        WebLimits limits = default)
     {
-        var request = new WebRequest(url ?? "", method, timeoutSeconds);
+        var request = new WebRequest(url ?? "", method, timeoutSeconds, limits);
         if (request.timeout > 0f) request.cancellation.CancelAfter(TimeSpan.FromSeconds(request.timeout));
         int generation = MainThread.Generation;
         CancellationToken token = request.cancellation.Token;
+        MainThread.BeginWork();
         Task.Run(async () =>
         {
-            WebTransferOutcome outcome = await WebTransfer.Run(request, body, contentType, token).ConfigureAwait(false);
-            MainThread.PostFrom(generation, () => request.Finish(outcome));
+            try
+            {
+                WebTransferOutcome outcome = await WebTransfer.Run(request, body, contentType, token).ConfigureAwait(false);
+                MainThread.PostFrom(generation, () => request.Finish(outcome));
+            }
+            finally
+            {
+                MainThread.EndWork();
+            }
         });
         return request;
     }
@@ -145,6 +168,7 @@ public sealed class WebRequest
             Interlocked.Exchange(ref liveDownloaded, body.Length);
         }
         error = outcome.error;
+        exceededLimit = outcome.exceededLimit;
         isDone = true;
         if (!abortRequested) cancellation.Dispose(); // the transfer is over; this also stops the time-out timer
         completed?.Invoke(this);

@@ -11,6 +11,8 @@ namespace NoteRoad.Engine;
 internal static class WebTransfer
 {
     const int ChunkSize = 64 * 1024;
+    /// <summary>The largest body of a request whose <see cref="WebLimits"/> set none.</summary>
+    public const long DefaultMaxBytes = 1024L * 1024 * 1024;
     // Bodies announced up to this size get a buffer of exactly their size.
     const long PreallocateLimit = 256L * 1024 * 1024;
 
@@ -34,7 +36,13 @@ internal static class WebTransfer
         catch (Exception) when (token.IsCancellationRequested)
         {
             // Cancellation surfaces as OperationCanceledException or as an I/O error of the stream; both mean this.
-            return Failed(request.wasAborted ? "Request aborted" : $"Request timed out after {request.timeout:0.###} s");
+            return request.wasAborted
+                ? Failed("Request aborted")
+                : new WebTransferOutcome($"Request timed out after {request.timeout:0.###} s", null, exceededLimit: true);
+        }
+        catch (LimitExceeded e)
+        {
+            return new WebTransferOutcome(e.Message, null, exceededLimit: true);
         }
         catch (Exception e)
         {
@@ -75,18 +83,30 @@ internal static class WebTransfer
         }
     }
 
-    /// <summary>Reads the whole body, counting bytes as they come; an error text when it broke off or came short.</summary>
+    /// <summary>
+    /// Reads the whole body, counting bytes as they come; an error text when it broke off or came short. Throws
+    /// <see cref="LimitExceeded"/> when the body is larger than the request's limit or arrives too slowly.
+    /// </summary>
     static async Task<(byte[]? body, string? error)> ReadBody(WebRequest request, Stream stream, long? announced, CancellationToken token)
     {
+        WebLimits limits = request.limits;
+        // A request given no bound still has one: no body the game reads comes near it, and memory is not endless.
+        long maxBytes = limits.maxBytes > 0 ? limits.maxBytes : DefaultMaxBytes;
+        if (announced > maxBytes)
+            throw new LimitExceeded($"The download announces {announced} bytes, more than the limit of {maxBytes} bytes");
         using var buffer = announced is > 0 and <= PreallocateLimit ? new MemoryStream((int)announced.Value) : new MemoryStream();
         byte[] chunk = new byte[ChunkSize];
+        var rate = new RateWatch(limits);
         try
         {
             int count;
             while ((count = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
             {
+                if (buffer.Length + count > maxBytes)
+                    throw new LimitExceeded($"The download grew past the limit of {maxBytes} bytes");
                 buffer.Write(chunk, 0, count);
                 request.ReportBytes(count);
+                rate.Check(buffer.Length);
             }
         }
         catch (IOException e) when (!token.IsCancellationRequested)
@@ -165,6 +185,35 @@ internal static class WebTransfer
     }
 
     static WebTransferOutcome Failed(string error) => new(error, null);
+
+    /// <summary>A body past a bound of <see cref="WebLimits"/>; its message is the request's error.</summary>
+    sealed class LimitExceeded(string message) : Exception(message);
+
+    /// <summary>
+    /// Fails a body whose bytes arrive more slowly than the lowest rate, measured over whole windows so that one
+    /// slow moment does not end a download. A body that stops altogether is the stall check's (and the deadline's)
+    /// to catch: this one sees only bytes that arrive.
+    /// </summary>
+    struct RateWatch(WebLimits limits)
+    {
+        readonly long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long windowStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        long windowBytes;
+
+        public void Check(long received)
+        {
+            if (limits.minBytesPerSecond <= 0 || limits.rateWindowSeconds <= 0) return;
+            double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(windowStart).TotalSeconds;
+            if (seconds < limits.rateWindowSeconds) return;
+            double bytesPerSecond = (received - windowBytes) / seconds;
+            if (bytesPerSecond < limits.minBytesPerSecond)
+                throw new LimitExceeded($"The download came at {bytesPerSecond:0} bytes a second, slower than the lowest " +
+                    $"rate of {limits.minBytesPerSecond:0}, after {received} bytes in " +
+                    $"{System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds:0} s");
+            windowStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            windowBytes = received;
+        }
+    }
 
     static HttpClient CreateClient()
     {

@@ -11,8 +11,8 @@ namespace NoteRoad.App;
 /// <para>
 /// This part holds what a play needs: the profile (loaded and saved through <see cref="UserDataStorage"/>), the
 /// catalogues and current song, and <see cref="InitForTesting"/>, which loads the built-in development song when the
-/// gameplay scene starts with nothing chosen. The start-up sequence, the scene changes, song loading with its retry
-/// and sign-in join this class as further partial files (GameManager.Startup.cs, GameManager.Scenes.cs, ...).
+/// gameplay scene starts with nothing chosen. The start-up sequence is in GameManager.Startup.cs, the scene changes
+/// and song loading with its retry in GameManager.Scenes.cs, sign-in in GameManager.Login.cs.
 /// </para>
 /// </summary>
 public sealed partial class GameManager : Singleton<GameManager>
@@ -38,6 +38,20 @@ public sealed partial class GameManager : Singleton<GameManager>
     public bool getSongConfigFinish;
     /// <summary>True at creation; nothing reads it.</summary>
     public bool firstLoading = true;
+    /// <summary>The story strip's items, filled by the home screen.</summary>
+    public List<StoryItem> storyItems = new();
+    /// <summary>The song rows in use, filled by the song list (rows are reused as the list scrolls).</summary>
+    public List<SongItem> songItems = new();
+    /// <summary>
+    /// Shows a rewarded advert for a free life: calls back on success, or with a readable reason. Until the ad
+    /// network is in, there is never a video.
+    /// </summary>
+    public Action<Action, Action<string>> showRewardedAdvert = static (_, failed) => failed(UIHome.NoVideo);
+
+    SongPreview? songPreview;
+
+    /// <summary>The song list's preview player.</summary>
+    public SongPreview preview => songPreview ??= new SongPreview(this);
 
     static GameManager() => GameEngine.Initialized += () => localSongDatas = null;
 

@@ -31,7 +31,7 @@ internal static class ProfileJson
     static string Reason(JsonException e)
     {
         // The reader's own faults (bad syntax, a cut-short text) come wrapped; a value of the wrong kind does not.
-        if (e.InnerException is JsonException) return "not valid JSON: " + e.Message;
+        if (e.InnerException is JsonException) return "not valid JSON: " + NoteRoad.Engine.JsonFaults.Describe(e);
         string path = e.Path ?? "$";
         if (path == "$") return "the text is not a JSON object";
         return $"the value of \"{(path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path)}\" has the wrong kind";

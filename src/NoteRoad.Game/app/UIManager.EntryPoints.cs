@@ -1,25 +1,30 @@
 using Brenvik;
 using NoteRoad.Content;
 using NoteRoad.Engine;
+using NoteRoad.Play;
 
 namespace NoteRoad.App;
 
 // The calls the rest of the game makes. Each acts on the single instance. The ones that forward to a screen use
 // loadScene, so they work whether or not that screen is shown and build it hidden the first time.
 //
-// Screens built by later work (home, revive, result, settings, message, bonus life, story photo, rating, shop,
-// busy overlay) already go through Show/ShowPopup: until their builders are registered these log
-// "Cannot load screen: Screens/<name>" and do nothing more. Where a screen is filled after it opens, the line that
-// fills it belongs here once the screen's type exists (marked "Filled by").
+// Screens built by later work (revive, result, bonus life, story photo, rating, shop) already go through
+// Show/ShowPopup. Until their builders are registered each entry point keeps the game moving: a play that ends goes
+// straight home, a lost play with a revive offer ends as if the offer was declined, the story, shop and rating
+// popups are skipped or explained in a message. Where a screen is filled after it opens, the line that fills it
+// belongs here once the screen's type exists (marked "Filled by").
 public sealed partial class UIManager
 {
     public static void ShowUISongList(SongData[]? songDatas, List<StoryData>? storyDatas)
     {
         UIManager ui = Instance;
         ui.Close(false);
-        ui.Show(ScreenNames.UIHOME);
-        // Filled by: UIHome.InitUI(songDatas, storyDatas); then the bottom advert banner is asked for.
+        (ui.Show(ScreenNames.UIHOME) as UIHome)?.InitUI(songDatas, storyDatas);
+        showAdsBanner?.Invoke();
     }
+
+    /// <summary>Asks the ad network for the bottom banner; none until the ad network is in.</summary>
+    public static Action? showAdsBanner;
 
     public static void HideSongList() => Instance.Close(false);
 
@@ -27,7 +32,7 @@ public sealed partial class UIManager
     public static void CheckUserAvatar()
     {
         if (!Instance.SceneIsActivated(ScreenNames.UIHOME)) return;
-        // Filled by: UIHome.CheckUserAvatar().
+        (Instance.loadScene(ScreenNames.UIHOME) as UIHome)?.CheckUserAvatar();
     }
 
     public static void ShowLoadingScreen()
@@ -49,6 +54,15 @@ public sealed partial class UIManager
         loading.ShowError(error);
     }
 
+    /// <summary>The loading screen with <paramref name="error"/> and a retry button that runs <paramref name="retry"/>.</summary>
+    public static void ShowLoadingScreenRetry(string error, Action retry)
+    {
+        UILoading? loading = Loading;
+        if (loading == null) return;
+        loading.ShowError(error);
+        loading.ShowRetryButton(retry);
+    }
+
     public static void ShowUIGameplay()
     {
         UIManager ui = Instance;
@@ -67,16 +81,29 @@ public sealed partial class UIManager
     {
         UIManager ui = Instance;
         ui.Close(false);
+        if (!HasScreenAsset(RESOURCES_PATH + "/" + ScreenNames.UIREVIVE))
+        {
+            // No revive offer to show: the play ends as if the player declined it.
+            if (GameController.InstanceIfAny is GameController session) session.EndGame(0f, false);
+            return;
+        }
         ui.Show(ScreenNames.UIREVIVE);
         // Filled by: UIRevive.InitUI().
     }
 
     public static void ShowResultScreen(int score, int perfectCount, int star)
     {
+        if (!HasScreenAsset(RESOURCES_PATH + "/" + ScreenNames.UIRESULT))
+        {
+            // No result screen yet: a finished or given-up play leads straight home.
+            GameManager.Instance.LoadSceneHome();
+            return;
+        }
         UIManager ui = Instance;
         ui.Close(false);
         ui.Show(ScreenNames.UIRESULT);
-        // Filled by: UIResult.ShowResultScreen(score, perfectCount, star); then the bottom advert banner is asked for.
+        // Filled by: UIResult.ShowResultScreen(score, perfectCount, star).
+        showAdsBanner?.Invoke();
     }
 
     public static void PlayAnimBlurCountdown(Action? callback) => Hud?.PlayAnimBlurCountDown(callback);
@@ -121,7 +148,7 @@ public sealed partial class UIManager
             onClose?.Invoke();
             return;
         }
-        // Filled by: UIPopup.SetText(text, onClose).
+        (popup as UIPopup)?.SetText(text, onClose);
     }
 
     public static void ShowUIWaitInput(Action? callback)
@@ -146,14 +173,51 @@ public sealed partial class UIManager
         // Filled by: UIBonusLife.InitUI(callback).
     }
 
-    public static void ShowRatingPopup() => Instance.ShowPopup(ScreenNames.UIRATING);
+    /// <summary>The rating prompt; skipped while the game has none.</summary>
+    public static void ShowRatingPopup()
+    {
+        if (HasScreenAsset(RESOURCES_PATH + "/" + ScreenNames.UIRATING)) Instance.ShowPopup(ScreenNames.UIRATING);
+    }
 
-    public static void ShowUIShop() => Instance.ShowPopup(ScreenNames.UISHOP);
+    public const string ShopClosed = "The life shop is not open yet. Lives come back as you play.";
 
+    public static void ShowUIShop()
+    {
+        if (HasScreenAsset(RESOURCES_PATH + "/" + ScreenNames.UISHOP)) Instance.ShowPopup(ScreenNames.UISHOP);
+        else ShowUIPopup(ShopClosed, null);
+    }
+
+    /// <summary>A story's photo; while the game has no photo screen, a message says how the story unlocks.</summary>
     public static void ShowUIStoryPhoto(StoryData data, Action? onBuySuccess, Action? onClose)
     {
+        if (!HasScreenAsset(RESOURCES_PATH + "/" + ScreenNames.UISTORYPHOTO))
+        {
+            ShowUIPopup(StoryMessage(data), onClose);
+            return;
+        }
         Instance.ShowPopup(ScreenNames.UISTORYPHOTO);
         // Filled by: UIStoryPhoto.InitUI(data, onBuySuccess, onClose).
+    }
+
+    /// <summary>What the message says of a story: whose it is, its song and how it unlocks.</summary>
+    public static string StoryMessage(StoryData data)
+    {
+        string unlock = data.unlockText.Length > 0 ? data.unlockText : "Keep playing";
+        return $"{data.nameCharacter}'s story: {data.songName}.\n{unlock} to unlock it.";
+    }
+
+    /// <summary>The story a story song belongs to (the last one with that song's name), as its row's story button does.</summary>
+    public static void ShowStoryOfSong(SongData song)
+    {
+        List<StoryItem> items = GameManager.Instance.storyItems;
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            if (items[i].storyData is StoryData story && story.songName == song.songName)
+            {
+                ShowUIStoryPhoto(story, null, null);
+                return;
+            }
+        }
     }
 
     /// <summary>Has no effect; button handlers call it first.</summary>

@@ -24,6 +24,10 @@ public sealed partial class UIManager
         RegisterScreen(ScreenNames.UIWAITINPUT, static () => new UIWaitInput());
         RegisterScreen(ScreenNames.Pause, static () => new UIPause());
         RegisterScreen(ScreenNames.UILoading, static () => new UILoading());
+        RegisterScreen(ScreenNames.UIHOME, static () => new UIHome());
+        RegisterScreen(ScreenNames.UIPOPUP, static () => new UIPopup());
+        RegisterScreen(ScreenNames.UISETTING, static () => new UISetting());
+        RegisterScreen(ScreenNames.UILOADINGOVERLAY, static () => new UILoadingOverlay());
     }
 
     /// <summary>Registers (or replaces) the builder of the screen or popup <paramref name="name"/>, under "Screens/" + name.</summary>

@@ -11,9 +11,10 @@ internal static class CatalogueGrid
     /// <summary>The grid and its headers; a readable fault instead when the text is not a catalogue.</summary>
     public static string? Open(string csvText, out string?[,] grid, out int recordCount, out string[] headers)
     {
-        grid = CSVReader.SplitCsvGrid(csvText);
-        recordCount = CSVReader.DataRowCount(grid);
         headers = [];
+        recordCount = 0;
+        if (!CSVReader.TrySplitCsvGrid(csvText, ContentLimits.maxCatalogueCells, out grid, out string tooLarge)) return tooLarge;
+        recordCount = CSVReader.DataRowCount(grid);
         if (recordCount < 0) return "The catalogue holds no line.";
         int width = CSVReader.ColumnCount(grid);
         headers = new string[width];
@@ -24,6 +25,13 @@ internal static class CatalogueGrid
             headers[x] = header.ToLowerInvariant();
         }
         return null;
+    }
+
+    /// <summary>A cell as a message shows it: on one line, and cut short when long.</summary>
+    public static string Shown(string cell)
+    {
+        string flat = cell.Replace("\r", "\\r").Replace("\n", "\\n");
+        return flat.Length <= 40 ? flat : flat[..40] + "…";
     }
 
     /// <summary>A strict whole-number parse: surrounding blanks and a sign allowed, nothing else.</summary>

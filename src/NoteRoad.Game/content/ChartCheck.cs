@@ -3,8 +3,9 @@ using Brenvik;
 namespace NoteRoad.Content;
 
 /// <summary>
-/// What a chart must hold to be played: at least one note on a line that starts a chain or stands alone, and
-/// events in ascending time (event channels are read in file order, never sorted).
+/// What a chart must hold to be played: at least one note on a line that starts a chain or stands alone, numbers
+/// within bounds (<see cref="ChartRanges"/>), and events in ascending time (event channels are read in file order,
+/// never sorted).
 /// </summary>
 public static class ChartCheck
 {
@@ -33,6 +34,7 @@ public static class ChartCheck
         var faults = new List<string>();
         if (!HasPlayableNotes(chart, lineNames))
             faults.Add($"No playable note: no note on the lines {string.Join(", ", lineNames)} starts a chain or stands alone.");
+        faults.AddRange(ChartRanges.Faults(chart, lineNames));
 
         foreach (ChannelData channel in chart.channels)
         {

@@ -1,3 +1,4 @@
+using NoteRoad.Engine;
 using System.Text.Json;
 using Brenvik;
 
@@ -24,7 +25,7 @@ public static class ChartJson
         catch (JsonException e)
         {
             chart = new ContentData();
-            error = "The chart is not valid chart JSON: " + e.Message;
+            error = "The chart is not valid chart JSON: " + JsonFaults.Describe(e);
             return false;
         }
         return Finish(parsed, out chart, out error);
@@ -40,7 +41,7 @@ public static class ChartJson
         }
         catch (JsonException e)
         {
-            error = "The chart is not valid chart JSON: " + e.Message;
+            error = "The chart is not valid chart JSON: " + JsonFaults.Describe(e);
             return false;
         }
         catch (ArgumentException e)

@@ -19,7 +19,7 @@ public static class ChartPassPhrase
     public static string Get()
     {
         if (overrideValue != null) return overrideValue;
-        string value = Settings.GetString(SettingKey, "");
+        string value = Settings.GetSecretString(SettingKey, "");
         if (value.Length == 0 && !warned)
         {
             warned = true;

@@ -65,12 +65,14 @@ internal static class ContentCache
     }
 
     /// <summary>
-    /// Downloads a web address (time-out <paramref name="timeout"/>, three retries), saves it into the cache with
-    /// <paramref name="save"/>, then calls <paramref name="saved"/>; otherwise exactly one failure text reaches
-    /// <paramref name="failed"/>. <paramref name="saveFailed"/> words the failure of the save step.
+    /// Downloads a web address (time-out <paramref name="timeout"/>, three retries, within <paramref name="limits"/>),
+    /// checks it with <paramref name="check"/> on a worker thread, saves it into the cache with <paramref name="save"/>,
+    /// then calls <paramref name="saved"/>; otherwise exactly one failure text reaches <paramref name="failed"/>.
+    /// A download that fails its check (cut short, not a file of its kind) is never saved, so the copy already in
+    /// the cache, if any, stays as it was. <paramref name="saveFailed"/> words the failure of the save step.
     /// </summary>
-    public static void DownloadAndSave(string url, float timeout, Action<byte[], string, Action<bool>> save,
-        Action saved, Action<string>? failed, Func<string> saveFailed)
+    public static void DownloadAndSave(string url, float timeout, WebLimits limits, Func<byte[], string?> check,
+        Action<byte[], string, Action<bool>> save, Action saved, Action<string>? failed, Func<string> saveFailed)
     {
         string? fullPath = FullCachePath(url);
         if (fullPath == null)
@@ -92,12 +94,22 @@ internal static class ContentCache
                 failed?.Invoke(DownloadFailed + response.error);
                 return;
             }
-            save(response.bytes, fullPath, ok =>
+            byte[] bytes = response.bytes;
+            Worker.Run(() => check(bytes), fault =>
             {
-                if (ok) saved();
-                else failed?.Invoke(saveFailed());
-            });
-        }, static _ => { }, timeout, isCacheWWW: false, maxRetry, wait: 0f);
+                if (fault != null)
+                {
+                    Log.Warning($"The download of {url} was not kept: {fault}");
+                    failed?.Invoke(DownloadFailed + fault);
+                    return;
+                }
+                save(bytes, fullPath, ok =>
+                {
+                    if (ok) saved();
+                    else failed?.Invoke(saveFailed());
+                });
+            }, e => failed?.Invoke($"{DownloadFailed}the download of {url} could not be checked: {e.Message}"));
+        }, static _ => { }, timeout, isCacheWWW: false, maxRetry, wait: 0f, limits);
     }
 
     /// <summary>
@@ -105,7 +117,7 @@ internal static class ContentCache
     /// <paramref name="deliver"/>, which returns null when it used it or the reason it could not. A file that cannot
     /// be used is deleted, so the next request downloads it again.
     /// </summary>
-    public static IEnumerator ReadBack(string url, Func<WebRequest, string, string?> deliver, Action<string>? error)
+    public static IEnumerator ReadBack(string url, long maxBytes, Func<WebRequest, string, string?> deliver, Action<string>? error)
     {
         yield return null;
         string p = GetFileCachePath(url);
@@ -120,7 +132,7 @@ internal static class ContentCache
         WebRequest? response = null;
         bool answered = false;
         DownloadFileUtil.Instance.OnDownloadFile("file://" + localPath, r => { response = r; answered = true; }, null,
-            10, isCacheWWW: false, maxRetry: 3, wait: 0f);
+            10, isCacheWWW: false, maxRetry: 3, wait: 0f, new WebLimits(maxBytes, 0f, 0f));
         while (!answered) yield return null;
 
         if (response == null || !string.IsNullOrEmpty(response.error))
@@ -134,6 +146,10 @@ internal static class ContentCache
         error?.Invoke(fault);
     }
 
+    /// <summary>The check of a downloaded text file: <paramref name="accept"/> of its decoded text; none accepts all.</summary>
+    public static Func<byte[], string?> TextCheck(Func<string, string?>? accept) =>
+        accept == null ? static _ => null : bytes => accept(TextDecoding.Decode(bytes));
+
     /// <summary>Reads a file of the packaged data folder through a "file://" address; missing files are reported.</summary>
     public static IEnumerator ReadPackagedData(string fileName, Action<string> callback, Action<string>? error)
     {
@@ -143,7 +159,7 @@ internal static class ContentCache
             error?.Invoke($"\"{fileName}\" does not name a file of the packaged data folder");
             yield break;
         }
-        WebRequest request = WebRequest.Get("file://" + path);
+        WebRequest request = WebRequest.Get("file://" + path, new WebLimits(ContentLimits.maxCatalogueBytes, 0f, 0f));
         while (!request.isDone) yield return null;
         if (string.IsNullOrEmpty(request.error)) callback(request.text);
         else error?.Invoke($"Cannot read the packaged file {fileName}: {request.error}");

@@ -44,32 +44,18 @@ public static class FileUtilities
     }
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> to <paramref name="filePath"/> (absolute) from any thread: into a temporary
-    /// file of its own, flushed, then renamed over the target, so a reader never sees half a file and two saves of
-    /// one file at once both leave a whole one. Returns the path written, or null for an empty path. Throws
-    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the disk refuses (full, read-only).
+    /// Writes <paramref name="bytes"/> to <paramref name="filePath"/> (absolute) from any thread, through
+    /// <see cref="AtomicFile"/>: into a temporary file of its own, flushed, then renamed over the target, so a reader
+    /// never sees half a file and two saves of one file at once both leave a whole one; only a regular file is
+    /// replaced. Returns the path written, or null for an empty path. Throws <see cref="IOException"/> when the
+    /// disk refuses (full, read-only) or something other than a file is at the path.
     /// </summary>
     public static string? SaveFileOtherThread(byte[] bytes, string? filePath)
     {
         if (string.IsNullOrEmpty(filePath)) return null;
         string path = Path.GetFullPath(filePath);
-        string? parent = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
-        string temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-            return path;
-        }
-        catch
-        {
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        string? fault = AtomicFile.Write(path, bytes);
+        if (fault != null) throw new IOException(fault);
+        return path;
     }
 }

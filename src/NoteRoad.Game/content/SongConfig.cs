@@ -43,14 +43,11 @@ public static class SongConfig
         Action<SongData[]> callback, Action<string>? error)
     {
         if (localUrl == null) return;
-        CatalogueChain.Run(loader, localUrl, onlineUrl ?? "", useCacheStep: true, text =>
-        {
-            SongData[]? songs = GetSongsData(text, out string fault);
-            if (songs == null) return fault;
-            callback(songs);
-            return null;
-        }, error);
+        CatalogueChain.Run<SongData[]>(loader, localUrl, onlineUrl ?? "", useCacheStep: true,
+            static text => new(GetSongsData(text, out string fault), NullWhenEmpty(fault)), songs => callback(songs!), error);
     }
+
+    static string? NullWhenEmpty(string fault) => fault.Length == 0 ? null : fault;
 
     static string? ReadColumn(string header, string?[,] grid, int x, SongData[] records)
     {
@@ -84,5 +81,5 @@ public static class SongConfig
     static string IntFault(string header, int record, string? cell) =>
         cell == null
             ? $"Row {record + 1} of the song catalogue has no '{header}' cell."
-            : $"Row {record + 1} of the song catalogue has '{cell}' as '{header}', which is not a whole number.";
+            : $"Row {record + 1} of the song catalogue has '{CatalogueGrid.Shown(cell)}' as '{header}', which is not a whole number.";
 }

@@ -45,7 +45,7 @@ public sealed partial class SongLoader
 
     public System.Collections.IEnumerator RoutineGetAudioFromLocalPath(string audioUrl, Action<AudioClip?> callback,
         Action<string>? error) =>
-        ContentCache.ReadBack(audioUrl, (_, path) =>
+        ContentCache.ReadBack(audioUrl, ContentLimits.maxAudioBytes, (_, path) =>
         {
             AudioClip? clip = AudioClip.FromFile(path, out string fault);
             if (clip == null) return ContentCache.DownloadFailed + fault;
@@ -56,7 +56,8 @@ public sealed partial class SongLoader
     /// <summary>Downloads a song's audio into the cache and reads it back; <paramref name="saved"/> runs once it is saved.</summary>
     public void ProcessDownloadServerAudioSong(string url, Action<AudioClip?> callback, Action<string>? error,
         Action? saved = null) =>
-        ContentCache.DownloadAndSave(url, DOWNLOAD_FILE_IN_GAME_TIME_OUT, Save, () =>
+        ContentCache.DownloadAndSave(url, DOWNLOAD_FILE_IN_GAME_TIME_OUT, ContentLimits.Download(ContentLimits.maxAudioBytes),
+            Mp3Length.WholeFileFault, Save, () =>
         {
             saved?.Invoke();
             GetAudioFromLocalPath(url, callback, error);

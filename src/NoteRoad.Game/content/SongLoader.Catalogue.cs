@@ -5,10 +5,13 @@ namespace Brenvik;
 
 public sealed partial class SongLoader
 {
-    /// <summary>The freshest copy of a catalogue: always a new download for a web address, else the packaged file.</summary>
-    public void GetNewConfig(string contentUrl, Action<string> callback, Action<string> error)
+    /// <summary>
+    /// The freshest copy of a catalogue: always a new download for a web address, else the packaged file. A
+    /// download that <paramref name="accept"/> refuses (it returns why) is not cached and fails the request.
+    /// </summary>
+    public void GetNewConfig(string contentUrl, Action<string> callback, Action<string> error, Func<string, string?>? accept = null)
     {
-        if (IsUrlForDownload(contentUrl)) ProcessDownloadServerConfigData(contentUrl, callback, error);
+        if (IsUrlForDownload(contentUrl)) ProcessDownloadServerConfigData(contentUrl, callback, error, accept);
         else GetConfigDataFromStreammingAsset(contentUrl, callback, error);
     }
 
@@ -26,14 +29,16 @@ public sealed partial class SongLoader
 
     public System.Collections.IEnumerator RoutineGetConfigDataFromLocalPath(string url, Action<string> callback,
         Action<string>? error) =>
-        ContentCache.ReadBack(url, (response, _) =>
+        ContentCache.ReadBack(url, ContentLimits.maxCatalogueBytes, (response, _) =>
         {
             callback(response.text);
             return null;
         }, error);
 
-    public void ProcessDownloadServerConfigData(string url, Action<string> callback, Action<string>? error) =>
-        ContentCache.DownloadAndSave(url, DOWNLOAD_FILE_IN_GAME_TIME_OUT, Save,
+    public void ProcessDownloadServerConfigData(string url, Action<string> callback, Action<string>? error,
+        Func<string, string?>? accept = null) =>
+        ContentCache.DownloadAndSave(url, DOWNLOAD_FILE_IN_GAME_TIME_OUT, ContentLimits.Download(ContentLimits.maxCatalogueBytes),
+            ContentCache.TextCheck(accept), Save,
             () => GetConfigDataFromLocalPath(url, callback, error ?? (_ => { })), error,
             () => "Error download file: " + url);
 

@@ -48,7 +48,7 @@ public sealed partial class SongLoader
 
     public System.Collections.IEnumerator RoutineGetContentDataFromLocalPath(string url, Action<ContentData> callback,
         Action<string>? error) =>
-        ContentCache.ReadBack(url, (response, _) =>
+        ContentCache.ReadBack(url, ContentLimits.maxChartBytes, (response, _) =>
         {
             if (!ChartText.TryRead(response.text, playableLineNames, out ContentData chart, out string fault))
                 return ContentCache.DownloadFailed + fault;
@@ -59,9 +59,17 @@ public sealed partial class SongLoader
     /// <summary>Downloads a chart into the cache and reads it back; <paramref name="saved"/> runs once the file is saved.</summary>
     public void ProcessDownloadServerContentData(string url, Action<ContentData> callback, Action<string>? error,
         Action? saved = null) =>
-        ContentCache.DownloadAndSave(url, DOWNLOAD_FILE_IN_GAME_TIME_OUT, Save, () =>
+        ContentCache.DownloadAndSave(url, DOWNLOAD_FILE_IN_GAME_TIME_OUT, ContentLimits.Download(ContentLimits.maxChartBytes),
+            ChartFault, Save, () =>
         {
             saved?.Invoke();
             GetContentDataFromLocalPath(url, callback, error);
         }, error, () => "Error download file: " + url);
+
+    /// <summary>Why downloaded chart bytes cannot be played (so they are not cached), or null. Runs on a worker.</summary>
+    string? ChartFault(byte[] bytes)
+    {
+        string[] lines = playableLineNames;
+        return ChartText.TryRead(TextDecoding.Decode(bytes), lines, out _, out string fault) ? null : fault;
+    }
 }

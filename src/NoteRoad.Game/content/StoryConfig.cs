@@ -67,11 +67,10 @@ public static class StoryConfig
         Action<List<StoryData>?> callback, Action<string>? error)
     {
         if (localUrl == null) return;
-        CatalogueChain.Run(loader, localUrl, onlineUrl ?? "", useCacheStep: false, text =>
-        {
-            callback(GetStoryData2(text));
-            return null;
-        }, error);
+        // A story text that does not parse is delivered as absent; only a download is refused for it (not cached).
+        CatalogueChain.Run<List<StoryData>>(loader, localUrl, onlineUrl ?? "", useCacheStep: false,
+            static text => new(GetStoryData2(text), null), callback, error,
+            accept: static text => GetStoryData2(text) == null ? "it is not a story catalogue" : null);
     }
 
     static int LenientInt(string text) => int.TryParse(text.Trim(), out int value) ? value : 0;

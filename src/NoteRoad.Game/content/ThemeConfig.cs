@@ -47,12 +47,8 @@ public static class ThemeConfig
         Action<ThemeData[]> callback, Action<string>? error)
     {
         if (localUrl == null) return;
-        CatalogueChain.Run(loader, localUrl, onlineUrl ?? "", useCacheStep: true, text =>
-        {
-            ThemeData[]? themes = GetThemesData(text, out string fault);
-            if (themes == null) return fault;
-            callback(themes);
-            return null;
-        }, error);
+        CatalogueChain.Run<ThemeData[]>(loader, localUrl, onlineUrl ?? "", useCacheStep: true,
+            static text => GetThemesData(text, out string fault) is ThemeData[] themes ? new(themes, null) : new(null, fault),
+            themes => callback(themes!), error);
     }
 }

@@ -27,9 +27,9 @@ public sealed class ThemeLoader : Singleton<ThemeLoader>, ICatalogueLoader
         return !ContentCache.CacheFileExists(url);
     }
 
-    public void GetNewConfig(string contentUrl, Action<string> callback, Action<string> error)
+    public void GetNewConfig(string contentUrl, Action<string> callback, Action<string> error, Func<string, string?>? accept = null)
     {
-        if (IsUrlForDownload(contentUrl)) ProcessDownloadServerConfigData(contentUrl, callback, error);
+        if (IsUrlForDownload(contentUrl)) ProcessDownloadServerConfigData(contentUrl, callback, error, accept);
         else GetConfigDataFromStreammingAsset(contentUrl, callback, error);
     }
 
@@ -54,14 +54,16 @@ public sealed class ThemeLoader : Singleton<ThemeLoader>, ICatalogueLoader
         StartRoutine(RoutineGetConfigDataFromLocalPath(contentUrl, callback, error));
 
     public IEnumerator RoutineGetConfigDataFromLocalPath(string url, Action<string> callback, Action<string>? error) =>
-        ContentCache.ReadBack(url, (response, _) =>
+        ContentCache.ReadBack(url, ContentLimits.maxCatalogueBytes, (response, _) =>
         {
             callback(response.text);
             return null;
         }, error);
 
-    public void ProcessDownloadServerConfigData(string url, Action<string> callback, Action<string>? error) =>
-        ContentCache.DownloadAndSave(url, DOWNLOAD_FILE_IN_GAME_TIME_OUT,
+    public void ProcessDownloadServerConfigData(string url, Action<string> callback, Action<string>? error,
+        Func<string, string?>? accept = null) =>
+        ContentCache.DownloadAndSave(url, DOWNLOAD_FILE_IN_GAME_TIME_OUT, ContentLimits.Download(ContentLimits.maxCatalogueBytes),
+            ContentCache.TextCheck(accept),
             (bytes, path, done) => RoutineThreadSaveFiles(bytes, path, stage => done(stage == SongLoader.FileIOStage.OK)),
             () => GetConfigDataFromLocalPath(url, callback, error ?? (_ => { })), error,
             () => "Error download file: " + url);

@@ -71,8 +71,8 @@ public sealed class ImageLoader : Singleton<ImageLoader>
     }
 
     public void ProcessDownloadServerImage(string imageURL, Action<Texture2D?> callback, Action<string>? error) =>
-        ContentCache.DownloadAndSave(imageURL, DOWNLOAD_FILE_IN_GAME_TIME_OUT,
-            (bytes, path, done) => RoutineThreadSaveFiles(bytes, path, stage => done(stage == SongLoader.FileIOStage.OK)),
+        ContentCache.DownloadAndSave(imageURL, DOWNLOAD_FILE_IN_GAME_TIME_OUT, ContentLimits.Download(ContentLimits.maxImageBytes),
+            ContentCache.TextCheck(null), (bytes, path, done) => RoutineThreadSaveFiles(bytes, path, stage => done(stage == SongLoader.FileIOStage.OK)),
             () => GetImageFromLocalPath(imageURL, callback, error), error,
             () => ContentCache.DownloadFailed + "could not save the picture of " + imageURL);
 
@@ -81,7 +81,7 @@ public sealed class ImageLoader : Singleton<ImageLoader>
 
     /// <summary>Reads a cached picture back through "file://" and decodes it (PNG or JPEG, as the file holds).</summary>
     public IEnumerator RoutineGetImageFromLocalPath(string audioUrl, Action<Texture2D?> callback, Action<string>? error) =>
-        ContentCache.ReadBack(audioUrl, (response, path) =>
+        ContentCache.ReadBack(audioUrl, ContentLimits.maxImageBytes, (response, path) =>
         {
             if (!ImageDecoding.TryDecode(response.bytes, Path.GetFileName(path), out Texture2D? texture, out string fault))
                 return ContentCache.DownloadFailed + fault;

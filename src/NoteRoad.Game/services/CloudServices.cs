@@ -14,6 +14,8 @@ public sealed class CloudServices
     public readonly CloudAuthController auth;
     public readonly CloudDatabaseManager database;
     public readonly CloudSignIn signIn;
+    /// <summary>The sign-in the shell's settings screen uses.</summary>
+    public readonly CloudShellSignIn shellSignIn;
 
     /// <param name="tuning">the tuning the remote values override.</param>
     /// <param name="folder">the writable data folder: the session and the cloud sync record live there.</param>
@@ -40,6 +42,7 @@ public sealed class CloudServices
         manager = new CloudServicesManager(tuning, settings.hasServer ? new HttpRemoteConfigClient(http, settings.server) : null, analytics,
             auth.InitializeAuth, database.InitializeCloudDatabase);
         signIn = new CloudSignIn(auth, database, profile, replaceProfile, saveProfile, showMessage);
+        shellSignIn = new CloudShellSignIn(auth, database);
     }
 
     /// <summary>An HTTP client for the services: short time-outs, so a server that does not answer never holds anything for long.</summary>

@@ -41,7 +41,7 @@ public sealed class LameEncoder : IAudioEncoder
 
     public bool TryEncode(SynthBuffer mix, string path, out string error)
     {
-        string wave = path + ".wav.tmp", partial = path + ".tmp";
+        string partial = NoteRoad.Engine.AtomicFile.TemporaryPath(path), wave = partial + ".wav";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -63,6 +63,11 @@ public sealed class LameEncoder : IAudioEncoder
             if (process.ExitCode != 0)
             {
                 error = $"{Program} failed with exit code {process.ExitCode} on {path}: {messages.Trim()}";
+                return false;
+            }
+            if (NoteRoad.Engine.AtomicFile.Unreplaceable(Path.GetFullPath(path)) is string refusal)
+            {
+                error = $"Cannot write {path}: {refusal}";
                 return false;
             }
             File.Move(partial, path, overwrite: true);

@@ -21,10 +21,13 @@ public class AudioClipLengthTests
         { "ID3v2 tag with footer", [.. Id3v2(123, footer: true), .. Frames(Mpeg1Header, 417, 40)], 40 * Mpeg1Frame },
         { "ID3v1 tag at the end", [.. Frames(Mpeg1Header, 417, 30), .. Id3v1()], 30 * Mpeg1Frame },
         { "junk before the first frame", [.. new byte[] { 0, 0xFF, 0x12, 7, 0xFF }, .. Frames(Mpeg1Header, 417, 25)], 25 * Mpeg1Frame },
-        // The tag's count wins over the three frames that follow: a VBR file is read without walking it.
-        { "Xing frame count", [.. TagFrame("Xing", 36, 1000), .. Frames(Mpeg1Header, 417, 3)], 1000 * Mpeg1Frame },
+        // The tag's count wins when the frames are there (encoders differ by one on counting the tag frame)...
+        { "Xing frame count", [.. TagFrame("Xing", 36, 40), .. Frames(Mpeg1Header, 417, 39)], 40 * Mpeg1Frame },
         { "Info tag without a count", [.. TagFrame("Info", 36, null), .. Frames(Mpeg1Header, 417, 12)], 12 * Mpeg1Frame },
-        { "VBRI frame count", [.. TagFrame("VBRI", 36, 640), .. Frames(Mpeg1Header, 417, 3)], 640 * Mpeg1Frame },
+        { "VBRI frame count", [.. TagFrame("VBRI", 36, 64), .. Frames(Mpeg1Header, 417, 64)], 64 * Mpeg1Frame },
+        // ...but a file cut short plays for the frames it holds, not for the length its tag promised.
+        { "Xing count of a file cut short", [.. TagFrame("Xing", 36, 1000), .. Frames(Mpeg1Header, 417, 3)], 3 * Mpeg1Frame },
+        { "VBRI count of a file cut short", [.. TagFrame("VBRI", 36, 640), .. Frames(Mpeg1Header, 417, 3)], 3 * Mpeg1Frame },
     };
 
     [Theory]
@@ -75,6 +78,26 @@ public class AudioClipLengthTests
         Assert.False(untagged.hasTagFrame);
         Assert.False(untagged.hasGaplessInfo);
         Assert.Equal(tagged.audioFrames, untagged.audioFrames);
+    }
+
+    [Theory]
+    [InlineData("melody.mp3")]
+    [InlineData("melody-untagged.mp3")]
+    [InlineData("melody-id3.mp3")]
+    public void A_whole_file_passes_and_any_cut_of_it_is_caught(string file)
+    {
+        byte[] whole = File.ReadAllBytes(Fixture(file));
+        Assert.Null(Mp3Length.WholeFileFault(whole));
+
+        // Cut inside a frame, or (for the tagged file) at a frame boundary with counted frames missing.
+        Mp3StreamInfo info = Read(file);
+        foreach (int length in new[] { whole.Length / 2, whole.Length * 3 / 4 + 1 })
+            Assert.Contains("cut short", Mp3Length.WholeFileFault(whole[..length]));
+        if (info.hasTagFrame)
+        {
+            byte[] tagged = [.. TagFrame("Xing", 36, 100), .. Frames(Mpeg1Header, 417, 50)];
+            Assert.Contains("cut short", Mp3Length.WholeFileFault(tagged));
+        }
     }
 
     static Mp3StreamInfo Read(string file)

@@ -12,7 +12,8 @@ public sealed class CatalogueChainTests : IDisposable
         public readonly Dictionary<string, string> answers = new();
         public readonly List<string> asked = new();
 
-        public void GetNewConfig(string url, Action<string> callback, Action<string> error) => Answer("new " + url, callback, error);
+        public void GetNewConfig(string url, Action<string> callback, Action<string> error, Func<string, string?>? accept = null) =>
+            Answer("new " + url, callback, error);
         public void GetConfigData(string url, Action<string> callback, Action<string> error) => Answer("data " + url, callback, error);
         public void GetConfigDataFromLocalPath(string url, Action<string> callback, Action<string> error) =>
             Answer("cache " + url, callback, error);
@@ -42,8 +43,12 @@ public sealed class CatalogueChainTests : IDisposable
 
     public void Dispose() => Log.Captured -= Capture;
 
-    void GetSongs(string? localUrl = "songconfig.csv") =>
+    /// <summary>Asks for the songs and runs frames until they or an error arrive (texts are parsed on a worker).</summary>
+    void GetSongs(string? localUrl = "songconfig.csv")
+    {
         SongConfig.GetFromLoader(loader, localUrl, "http://127.0.0.1/songs.csv", s => delivered = s, errors.Add);
+        if (localUrl != null) Assert.True(Frames.RunUntil(() => delivered != null || errors.Count > 0, maxFrames: 2000), "nothing arrived");
+    }
 
     [Theory]
     [InlineData(true, true, "Online", null)]
@@ -60,6 +65,27 @@ public sealed class CatalogueChainTests : IDisposable
         Assert.Equal(expected, Assert.Single(delivered!).songName);
         if (logged != null) Assert.Contains((LogLevel.Info, logged), log);
         Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_large_catalogue_is_parsed_off_the_frame_and_arrives_on_the_main_thread()
+    {
+        // About four megabytes of one-character cells: a quarter of a second to parse, many frames' worth.
+        var text = new System.Text.StringBuilder("songId,songOrder,songName,version,life,live\n");
+        while (text.Length < 4_000_000) text.Append("1,2,a,1,3,on\n");
+        loader.answers["new http://127.0.0.1/songs.csv"] = text.ToString();
+        int mainThread = Environment.CurrentManagedThreadId, deliveredOn = 0;
+
+        SongConfig.GetFromLoader(loader, "songconfig.csv", "http://127.0.0.1/songs.csv", s =>
+        {
+            delivered = s;
+            deliveredOn = Environment.CurrentManagedThreadId;
+        }, errors.Add);
+
+        Assert.Null(delivered);   // the call came back before the parse
+        Assert.True(Frames.RunUntil(() => delivered != null, maxFrames: 20_000, maxSeconds: 60), "the catalogue never arrived");
+        Assert.Equal(mainThread, deliveredOn);
+        Assert.True(delivered!.Length > 300_000);
     }
 
     [Fact]
@@ -104,6 +130,7 @@ public sealed class CatalogueChainTests : IDisposable
 
         StoryConfig.GetFromLoader(loader, "storyconfig.csv", "http://127.0.0.1/story.csv", s => { stories = s; calls++; },
             errors.Add);
+        Assert.True(Frames.RunUntil(() => calls > 0, maxFrames: 2000), "nothing arrived");
 
         Assert.Equal(["new http://127.0.0.1/story.csv", "data storyconfig.csv"], loader.asked);
         Assert.Equal(1, calls);
@@ -117,6 +144,7 @@ public sealed class CatalogueChainTests : IDisposable
         ThemeData[]? themes = null;
 
         ThemeConfig.GetFromLoader(loader, "themesconfig.csv", "http://127.0.0.1/themes.csv", t => themes = t, errors.Add);
+        Assert.True(Frames.RunUntil(() => themes != null, maxFrames: 2000), "nothing arrived");
 
         Assert.Equal("neon", Assert.Single(themes!).themeID);
         Assert.Contains((LogLevel.Info, "Get cache config"), log);

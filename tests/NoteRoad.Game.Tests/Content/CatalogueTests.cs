@@ -129,4 +129,16 @@ public sealed class CatalogueTests : IDisposable
         Assert.Null(StoryConfig.GetStoryData2(text));
         Assert.Empty(log);
     }
+
+    [Fact]
+    public void A_catalogue_whose_grid_would_outgrow_the_cell_bound_is_refused_before_it_is_built()
+    {
+        // 200 kB of text: one line of 100,000 commas and 50,000 short lines make a grid of five billion cells.
+        string text = "songId," + new string(',', 100_000) + "\n" + string.Concat(Enumerable.Repeat("1,x\n", 50_000));
+
+        Assert.Null(SongConfig.GetSongsData(text, out string error));
+        Assert.Contains("100001 columns by 50001 lines, more than the 4000000 cells a catalogue may hold", error);
+        Assert.Null(ThemeConfig.GetThemesData(text, out string themeError));
+        Assert.Equal(error, themeError);
+    }
 }

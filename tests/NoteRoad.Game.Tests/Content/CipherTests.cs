@@ -92,12 +92,27 @@ public sealed class CipherTests : IDisposable
     }
 
     [Fact]
-    public void A_chart_enciphered_with_another_pass_phrase_passes_through_and_then_fails_to_parse()
+    public void A_chart_enciphered_with_another_pass_phrase_passes_through_and_fails_saying_why()
     {
         string other = EncipherByHand("{\"bpm\":7}"u8.ToArray(), passPhrase: "another 32-byte pass phrase 0123");
 
         Assert.Equal(other, ChartText.GetJsonData(other));
         Assert.False(ChartText.TryRead(other, ChartCheck.DefaultLineNames, out _, out string error));
-        Assert.Contains("not valid chart JSON", error);
+        Assert.StartsWith("The chart does not decipher: ", error);   // not a JSON error about the cipher text
+        Assert.DoesNotContain("JSON", error);
+    }
+
+    [Theory]
+    [InlineData("[\"Qm7vLx2Pw9Rt4Hn8Jc5Zb1Kd6Fy3Ge0A\"]")]   // the phrase put in a list by mistake
+    [InlineData("{\"phrase\":\"Qm7vLx2Pw9Rt4Hn8Jc5Zb1Kd6Fy3Ge0A\"}")]
+    public void A_wrongly_typed_pass_phrase_is_warned_of_without_being_shown(string value)
+    {
+        Settings.Override(ChartPassPhrase.SettingKey, value);
+
+        Assert.Equal("", ChartPassPhrase.Get());
+
+        string[] logged = world.log.Select(l => l.text).ToArray();
+        Assert.Contains(logged, t => t.Contains($"\"{ChartPassPhrase.SettingKey}\"") && t.Contains("not shown"));
+        Assert.DoesNotContain(logged, t => t.Contains("Qm7vLx2Pw9Rt4Hn8"));
     }
 }

@@ -8,11 +8,12 @@ namespace NoteRoad.Game.Tests.Content;
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 for the loader tests. Each path answers in a chosen way: a whole body,
 /// an error status, a body cut short of its announced length, a slow body, a stall (headers and part of the
-/// body, then silence) or silence from the start. It counts the requests per path.
+/// body, then silence), silence from the start, a body that never ends, one that drips a few bytes at a time, or
+/// one longer than the length it announces. It counts the requests per path.
 /// </summary>
 public sealed class DownloadLoopbackServer : IDisposable
 {
-    public enum Behaviour { Whole, Status500, Truncated, Slow, Stall, Silent }
+    public enum Behaviour { Whole, Status500, Truncated, Slow, Stall, Silent, Endless, Drip, Overlong }
 
     sealed record Route(byte[] body, Behaviour behaviour);
 
@@ -82,6 +83,25 @@ public sealed class DownloadLoopbackServer : IDisposable
                     break;
                 case Behaviour.Silent:
                     await Task.Delay(Timeout.Infinite, stop.Token);
+                    break;
+                case Behaviour.Endless:
+                    // No length announced: the body repeats until the client hangs up.
+                    await Write(stream, "HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nConnection: close\r\n\r\n");
+                    while (true) await stream.WriteAsync(body, stop.Token);
+                case Behaviour.Drip:
+                    // Ten bytes every 50 ms: always moving, never done in any useful time.
+                    await Write(stream, Headers(body.Length));
+                    for (int at = 0; at < body.Length; at += 10)
+                    {
+                        await stream.WriteAsync(body.AsMemory(at, Math.Min(10, body.Length - at)), stop.Token);
+                        await stream.FlushAsync(stop.Token);
+                        await Task.Delay(50, stop.Token);
+                    }
+                    break;
+                case Behaviour.Overlong:
+                    // Announces half the body, then sends all of it: the client stops at the announced length.
+                    await Write(stream, Headers(body.Length / 2));
+                    await stream.WriteAsync(body, stop.Token);
                     break;
                 case Behaviour.Slow:
                     await Write(stream, Headers(body.Length));

@@ -146,7 +146,7 @@ public sealed class SongLoaderTests : IDisposable
         { DownloadLoopbackServer.Behaviour.Status500, "chart.txt", "DownloadDataFile File failed:HTTP 500" },
         { DownloadLoopbackServer.Behaviour.Truncated, "chart.txt", "DownloadDataFile File failed:" },
         { DownloadLoopbackServer.Behaviour.Whole, "empty.txt", "no playable note" },
-        { DownloadLoopbackServer.Behaviour.Whole, "garbage.txt", "not valid chart JSON" },
+        { DownloadLoopbackServer.Behaviour.Whole, "garbage.txt", "does not decipher" },
     };
 
     [Theory]

@@ -61,10 +61,10 @@ public sealed class ReplayFileTests : IDisposable
         Assert.False(ReplayFile.TryLoad(Path.Combine(folder, "missing.json"), out _, out string error));
         Assert.Contains("does not exist", error);
 
-        string path = Path.Combine(folder, "kept.json");
+        // A name so long that the temporary beside it cannot be made (the name's limit is 255 bytes).
+        string path = Path.Combine(folder, new string('k', 240) + ".json");
         var replay = new Play.Replay("x", [new ReplayEvent(1, 0, true)]);
-        Assert.True(ReplayFile.TryWrite(path, replay, out error), error);
-        Directory.CreateDirectory(path + ".tmp"); // the temporary file cannot be made
+        File.WriteAllText(path, ReplayFile.ToJson(replay));
         Assert.False(ReplayFile.TryWrite(path, new Play.Replay("y", []), out error));
         Assert.StartsWith("Cannot write the replay: ", error);
         Assert.True(ReplayFile.TryLoad(path, out Play.Replay kept, out _));

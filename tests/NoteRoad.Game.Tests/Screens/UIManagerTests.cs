@@ -183,18 +183,18 @@ public sealed class UIManagerTests : ScreenFixture
     {
         UIManager.ShowUIGameplay();
 
-        UIManager.ShowRetryScreen();
+        Assert.Null(ui.Show(ScreenNames.UIREVIVE));
 
         Assert.True(Logged("Cannot load screen: Screens/UIRevive"));
         Assert.True(Logged("cannot load new screen!"));
         Assert.Null(ui.loadScene(ScreenNames.UIREVIVE));
-        Assert.Equal("", ui.Current); // the HUD was closed first, as the entry point says
-        Assert.False(ui.SceneIsActivated(ScreenNames.UIINGAME));
+        Assert.Equal(ScreenNames.UIINGAME, ui.Current); // nothing was pushed
     }
 
     [Fact]
     public void Offers_and_messages_that_cannot_show_do_not_stall_the_flow_waiting_on_them()
     {
+        UIManager.UnregisterScreen(ScreenNames.UIPOPUP); // as if the message popup were missing
         UIManager.ShowUIGameplay();
         bool? taken = null;
         bool closed = false;
@@ -212,14 +212,14 @@ public sealed class UIManagerTests : ScreenFixture
     [Fact]
     public void A_builder_registered_later_serves_its_screen_and_a_reset_forgets_it()
     {
-        RegisterRecording(ScreenNames.UIHOME);
+        RegisterRecording(ScreenNames.UIRESULT);
 
-        UIManager.ShowUISongList(null, null);
-        Assert.Equal(ScreenNames.UIHOME, ui.Current);
-        Assert.True(ui.SceneIsActivated(ScreenNames.UIHOME));
+        UIManager.ShowResultScreen(100, 5, 2);
+        Assert.Equal(ScreenNames.UIRESULT, ui.Current);
+        Assert.True(ui.SceneIsActivated(ScreenNames.UIRESULT));
 
         GameEngine.Initialize();
-        Assert.False(UIManager.HasScreenAsset("Screens/" + ScreenNames.UIHOME));
+        Assert.False(UIManager.HasScreenAsset("Screens/" + ScreenNames.UIRESULT));
         Assert.True(UIManager.HasScreenAsset("Screens/" + ScreenNames.UIINGAME));
     }
 }

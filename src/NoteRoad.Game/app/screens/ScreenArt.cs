@@ -11,6 +11,7 @@ public static class ScreenArt
     const int Samples = 4;
 
     static Texture2D? circle, heart, star, pauseButton, wideButton, bar, topFade, glow, playTriangle;
+    static Texture2D? rowPanel, person, gear, padlock, ring, disc, pauseBars, searchGlass, cross;
 
     /// <summary>A filled disc.</summary>
     public static Texture2D Circle => circle ??= Draw("circle", 128, 128, static (x, y) => x * x + y * y <= 1f);
@@ -45,6 +46,109 @@ public static class ScreenArt
     /// <summary>A play triangle pointing right.</summary>
     public static Texture2D PlayTriangle => playTriangle ??= Draw("playTriangle", 96, 96, static (x, y) =>
         x >= -0.6f && x <= 0.8f && MathF.Abs(y) <= (0.8f - x) / 1.4f * 0.8f);
+
+    /// <summary>A wide panel with small rounded corners, for list rows (about 5 : 1).</summary>
+    public static Texture2D RowPanel => rowPanel ??= RoundedRect("rowPanel", 500, 104, 18);
+
+    /// <summary>A head and shoulders in a disc: the picture of a player who has not signed in.</summary>
+    public static Texture2D Person => person ??= DrawShaded("person", 128, static (x, y) =>
+    {
+        bool head = x * x + (y - 0.28f) * (y - 0.28f) <= 0.09f;
+        float sy = y + 0.75f;
+        bool shoulders = x * x / 0.36f + sy * sy / 0.36f <= 1f && y <= -0.1f;
+        return head || shoulders ? 0.85f : 0.32f;
+    });
+
+    /// <summary>A cog with eight teeth and a hole: the settings button.</summary>
+    public static Texture2D Gear => gear ??= Draw("gear", 96, 96, static (x, y) =>
+    {
+        float r = MathF.Sqrt(x * x + y * y);
+        if (r < 0.32f) return false;
+        float a = MathF.Atan2(y, x);
+        float tooth = MathF.Cos(a * 8f) > 0.2f ? 0.95f : 0.72f;
+        return r <= tooth;
+    });
+
+    /// <summary>A padlock: a body with a keyhole under a shackle.</summary>
+    public static Texture2D Padlock => padlock ??= Draw("padlock", 80, 96, static (x, y) =>
+    {
+        bool body = MathF.Abs(x) <= 0.8f && y <= 0.15f && y >= -0.95f;
+        bool keyhole = MathF.Abs(x) <= 0.12f && y <= -0.2f && y >= -0.6f || x * x + (y + 0.2f) * (y + 0.2f) <= 0.05f;
+        float sy = y - 0.15f;
+        float r = MathF.Sqrt(x * x / 0.36f + sy * sy / 0.49f);
+        bool shackle = sy >= 0f && r <= 1.05f && r >= 0.7f;
+        return (body && !keyhole) || shackle;
+    });
+
+    /// <summary>A thin ring open at the top: the busy spinner.</summary>
+    public static Texture2D Ring => ring ??= Draw("ring", 128, 128, static (x, y) =>
+    {
+        float r = MathF.Sqrt(x * x + y * y);
+        return r <= 0.95f && r >= 0.75f && !(y > 0.5f && MathF.Abs(x) < 0.35f);
+    });
+
+    /// <summary>A record: grooves around a label with a spindle hole.</summary>
+    public static Texture2D Disc => disc ??= DrawShaded("disc", 256, static (x, y) =>
+    {
+        float r = MathF.Sqrt(x * x + y * y);
+        if (r > 1f || r < 0.05f) return 0f;
+        if (r < 0.36f) return r < 0.33f ? 1f : 0.2f; // the label
+        float groove = 0.5f + 0.5f * MathF.Sin(r * 90f);
+        // A light streak across the grooves, as a turning record shows.
+        float a = MathF.Atan2(y, x);
+        float sheen = MathF.Pow(MathF.Abs(MathF.Cos(a - 0.8f)), 12f);
+        return 0.16f + 0.06f * groove + 0.35f * sheen;
+    });
+
+    /// <summary>Two bars: pause.</summary>
+    public static Texture2D PauseBars => pauseBars ??= Draw("pauseBars", 96, 96, static (x, y) =>
+        MathF.Abs(y) <= 0.7f && (MathF.Abs(x + 0.35f) <= 0.18f || MathF.Abs(x - 0.35f) <= 0.18f));
+
+    static readonly Dictionary<(int, int), Texture2D> panels = new();
+
+    /// <summary>A rounded panel drawn for one size (half the design size, so corners stay round when stretched).</summary>
+    public static Texture2D PanelFor(float width, float height)
+    {
+        var key = ((int)(width / 2f), (int)(height / 2f));
+        if (!panels.TryGetValue(key, out Texture2D? texture))
+            panels[key] = texture = RoundedRect($"panel{key.Item1}x{key.Item2}", key.Item1, key.Item2, 20);
+        return texture;
+    }
+
+    /// <summary>A magnifying glass.</summary>
+    public static Texture2D SearchGlass => searchGlass ??= Draw("searchGlass", 96, 96, static (x, y) =>
+    {
+        float cx = x + 0.2f, cy = y - 0.2f;
+        float r = MathF.Sqrt(cx * cx + cy * cy);
+        bool lens = r <= 0.62f && r >= 0.44f;
+        // The handle runs down and right from the lens.
+        float t = (x - y) * 0.7071f, d = MathF.Abs(x + y) * 0.7071f;
+        bool handle = d <= 0.12f && t >= 0.55f && t <= 1.25f;
+        return lens || handle;
+    });
+
+    /// <summary>A cross: clear or close.</summary>
+    public static Texture2D Cross => cross ??= Draw("cross", 96, 96, static (x, y) =>
+    {
+        float a = MathF.Abs(x - y) * 0.7071f, b = MathF.Abs(x + y) * 0.7071f;
+        return MathF.Abs(x) <= 0.75f && MathF.Abs(y) <= 0.75f && (a <= 0.11f || b <= 0.11f);
+    });
+
+    /// <summary>Like <see cref="Draw"/>, but <paramref name="shade"/> gives a grey level (0..1) with full cover; 0 is clear.</summary>
+    static Texture2D DrawShaded(string name, int size, Func<float, float, float> shade)
+    {
+        var texture = new Texture2D(size, size, name: name);
+        for (int py = 0; py < size; py++)
+        for (int px = 0; px < size; px++)
+        {
+            float x = (px + 0.5f) / size * 2f - 1f, y = 1f - (py + 0.5f) / size * 2f;
+            float r = MathF.Sqrt(x * x + y * y);
+            float edge = Math.Clamp((1f - r) * size / 2f, 0f, 1f); // a soft one-pixel rim
+            float v = shade(x, y);
+            texture.SetPixel(px, py, v <= 0f ? Color.clear : new Color(v, v, v, edge));
+        }
+        return texture;
+    }
 
     /// <summary>Samples <paramref name="inside"/> over [−1, 1]² (y up) and stores the covered share as alpha.</summary>
     static Texture2D Draw(string name, int width, int height, Func<float, float, bool> inside)

@@ -17,6 +17,10 @@ public sealed class UILoading : UIBase
     public readonly UIElement defaultLoading;
     public readonly UIButton buttonHome;
     public readonly UIText textError;
+    /// <summary>Shown when start-up could not find a catalogue: tries again.</summary>
+    public readonly UIButton buttonRetry;
+    Action? retry;
+    readonly UIText label;
 
     public UILoading() : base(ScreenNames.UILoading)
     {
@@ -31,7 +35,7 @@ public sealed class UILoading : UIBase
         title.outlineWidth = 2f;
         title.outlineColor = new Color(0.2f, 0.5f, 0.9f, 0.7f);
 
-        ScreenWidgets.Text(this, "Label", "Loading…", 34f, new Color(1f, 1f, 1f, 0.75f))
+        label = ScreenWidgets.Text(this, "Label", "Loading…", 34f, new Color(1f, 1f, 1f, 0.75f))
             .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(500f, 50f));
 
         loading = Add(new UISlider("Loading") { texture = ScreenArt.Bar, color = new Color(1f, 1f, 1f, 0.18f) })
@@ -46,6 +50,10 @@ public sealed class UILoading : UIBase
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(320f, 90f));
         buttonHome.onClick.AddListener(OnClickButtonHome);
         buttonHome.SetActive(false);
+        buttonRetry = ScreenWidgets.Button(this, "ButtonRetry", "RETRY", ScreenWidgets.Accent, new Color(0.03f, 0.12f, 0.22f), 40f)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(320f, 90f));
+        buttonRetry.onClick.AddListener(OnClickButtonRetry);
+        buttonRetry.SetActive(false);
         textError.SetActive(false);
     }
 
@@ -65,6 +73,9 @@ public sealed class UILoading : UIBase
     public override void OnActived(object? data)
     {
         buttonHome.SetActive(false);
+        buttonRetry.SetActive(false);
+        retry = null;
+        ShowBar(true);
         textError.text = "";
         textError.SetActive(false);
     }
@@ -79,10 +90,37 @@ public sealed class UILoading : UIBase
 
     public void ShowHomeButton() => buttonHome.SetActive(true);
 
+    /// <summary>Shows the retry button, which hides itself and the error and runs <paramref name="action"/>.</summary>
+    public void ShowRetryButton(Action action)
+    {
+        retry = action;
+        buttonHome.SetActive(false);
+        buttonRetry.SetActive(true);
+    }
+
+    public void OnClickButtonRetry()
+    {
+        AudioManager.Instance.PlaySFXClickUIButton();
+        Action? action = retry;
+        retry = null;
+        buttonRetry.SetActive(false);
+        textError.text = "";
+        textError.SetActive(false);
+        ShowBar(true);
+        action?.Invoke();
+    }
+
     public void ShowError(string error)
     {
         textError.text = error;
         textError.SetActive(true);
+        ShowBar(false); // a bar standing still under an error would say loading goes on
+    }
+
+    void ShowBar(bool show)
+    {
+        label.SetActive(show);
+        loading.SetActive(show);
     }
 
     /// <summary>Back to the home screen with the song list.</summary>

@@ -62,6 +62,13 @@ public sealed class PlayLauncher
         {
             song = FindSong(shell, out error);
             if (song == null) return false;
+            if (ChartRanges.LateNoteFault(song.chart, ChartCheck.DefaultLineNames, song.audio.length,
+                    ContentLimits.lateNoteMarginSeconds) is string late)
+            {
+                // A note past the end of the music would come after a long silence, if ever.
+                error = $"Cannot play the chart of {options.songLabel}: {late}";
+                return false;
+            }
         }
         if (options.replayPath != null && !TryReadReplay(out error)) return false;
         if (song != null)
@@ -172,10 +179,9 @@ public sealed class PlayLauncher
         }
         else if (options.chartPath != null && options.audioPath != null)
         {
-            try { chartText = File.ReadAllText(options.chartPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            if (!BoundedFile.TryReadAllText(options.chartPath, ContentLimits.maxChartBytes, out chartText, out string readError))
             {
-                error = $"Cannot read the chart '{options.chartPath}': {e.Message}";
+                error = $"Cannot read the chart '{options.chartPath}': {readError}";
                 return null;
             }
             clip = AudioClip.FromFile(options.audioPath, out audioError);

@@ -1,3 +1,4 @@
+using NoteRoad.Engine;
 using System.Text.RegularExpressions;
 
 namespace NoteRoad.Play;
@@ -145,6 +146,7 @@ public sealed partial class PlayOptions
             return $"{name}: '{text}' is not a usable file name.";
         }
         if (Directory.Exists(full)) return $"{name}: '{text}' is a folder; give a file name.";
+        if (AtomicFile.Unreplaceable(full) is string refusal) return $"{name}: '{text}' cannot be replaced: {refusal}.";
         string? folder = Path.GetDirectoryName(full);
         if (folder != null && !Directory.Exists(folder)) return $"{name}: the folder '{folder}' does not exist.";
         set(full);

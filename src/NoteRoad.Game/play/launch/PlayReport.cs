@@ -7,7 +7,8 @@ namespace NoteRoad.Play;
 /// What one play came to, written as JSON when the session ends or the run stops. <c>perfect</c> counts every
 /// Perfect of the session (taps and long-note Perfect moments); <c>miss</c> counts taps graded Miss and notes that
 /// passed unplayed; <c>notes</c> lists each judged tap and missed note. <c>percent</c> is the share of the song
-/// played, 0 to 1, the same value the stars are given for.
+/// played, 0 to 1, the same value the stars are given for. A number that did not come out finite (a play thrown
+/// off by its chart) is written as null, as JSON has no infinity.
 /// </summary>
 public sealed class PlayReport
 {
@@ -35,16 +36,16 @@ public sealed class PlayReport
             json.WriteNumber("miss", miss);
             json.WriteNumber("maxCombo", maxCombo);
             json.WriteNumber("stars", stars);
-            json.WriteNumber("percent", Rounded(percent));
+            WriteRounded(json, "percent", percent);
             json.WriteNumber("livesUsed", livesUsed);
             json.WriteStartArray("notes");
             foreach (PlayReportNote note in notes)
             {
                 json.WriteStartObject();
-                json.WriteNumber("time", Rounded(note.time));
+                WriteRounded(json, "time", note.time);
                 json.WriteString("line", note.line);
                 json.WriteString("grade", note.grade);
-                json.WriteNumber("offset", Rounded(note.offset));
+                WriteRounded(json, "offset", note.offset);
                 json.WriteEndObject();
             }
             json.WriteEndArray();
@@ -54,32 +55,26 @@ public sealed class PlayReport
     }
 
     /// <summary>
-    /// Writes the report atomically (a temporary file, flushed, renamed over the target), so a reader never sees
-    /// half a report. False and a readable reason when it cannot be written.
+    /// Writes the report atomically (a temporary file of this process's own, flushed, renamed over the target), so
+    /// a reader never sees half a report; only a regular file is replaced, never a FIFO, a link, a device or a
+    /// folder. False and a readable one-line reason when it cannot be written.
     /// </summary>
     public bool TryWrite(string path, out string error)
     {
-        string temporary = path + ".tmp";
-        try
+        // The folder was checked when the option was read: one gone since is a failure, not made again here.
+        if (NoteRoad.Engine.AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(ToJson()), createFolder: false, out string reason))
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                byte[] bytes = Encoding.UTF8.GetBytes(ToJson());
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
             error = "";
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try { File.Delete(temporary); } catch (IOException) { } // nothing was left behind, or it cannot be removed either
-            error = $"Cannot write the play report to {path}: {e.Message}";
-            return false;
-        }
+        error = $"Cannot write the play report to {path}: {reason}";
+        return false;
     }
 
     // Four decimals: a tenth of a millisecond is finer than any frame, and float noise stays out of the file.
-    static double Rounded(float value) => Math.Round((double)value, 4);
+    static void WriteRounded(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value)) json.WriteNumber(name, Math.Round((double)value, 4));
+        else json.WriteNull(name);
+    }
 }

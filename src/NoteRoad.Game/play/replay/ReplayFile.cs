@@ -20,25 +20,10 @@ public static class ReplayFile
     public static bool TryLoad(string path, out Replay replay, out string error)
     {
         replay = null!;
-        string text;
-        try
+        // Bounded, and never opened when it is a device or a FIFO, which would read for ever or block.
+        if (!BoundedFile.TryReadAllText(path, MaxBytes, out string text, out string readError))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = $"the replay '{path}' does not exist";
-                return false;
-            }
-            if (info.Length > MaxBytes)
-            {
-                error = $"the replay '{path}' is {info.Length} bytes, more than a replay can be ({MaxBytes} bytes)";
-                return false;
-            }
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"the replay '{path}' cannot be read: {OneLine(e.Message)}";
+            error = $"the replay cannot be read: {OneLine(readError)}";
             return false;
         }
         if (TryRead(text, out replay, out string fault))
@@ -77,7 +62,8 @@ public static class ReplayFile
                 error = $"its \"format\" is not \"{Replay.Format}\"";
                 return false;
             }
-            if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int number))
+            if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number ||
+                !version.TryGetInt32(out int number))
             {
                 error = "it has no whole-number \"version\"";
                 return false;
@@ -186,5 +172,10 @@ public static class ReplayFile
 
     static string Seconds(double value) => value.ToString("0.######", CultureInfo.InvariantCulture);
 
-    static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    /// <summary>On one line, and cut short when long: a message quotes what it names, never a whole file.</summary>
+    static string OneLine(string text)
+    {
+        string line = text.ReplaceLineEndings(" ");
+        return line.Length <= 200 ? line : line[..200] + "…";
+    }
 }

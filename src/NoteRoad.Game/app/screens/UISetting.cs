@@ -1,0 +1,136 @@
+using System.Numerics;
+using System.Reflection;
+using NoteRoad.Engine;
+using NoteRoad.Engine.UI;
+using Brenvik;
+using NoteRoad.Play;
+
+namespace NoteRoad.App;
+
+/// <summary>
+/// The settings popup: the game's version, the vibration switch, and the signed-in account (picture and name) or
+/// the sign-in button. It reads the profile each time it opens.
+/// </summary>
+public sealed class UISetting : PopupBase
+{
+    public const float KnobX = 25f;
+    public static readonly Color KnobOn = new(1f, 235f / 255f, 4f / 255f);
+    public static readonly Color KnobOff = new(0.5f, 0.5f, 0.5f);
+
+    public readonly UIText version;
+    public readonly UIButton buttonVibration;
+    public readonly UIImage dotVibration;
+    public Tween? tweenTheDotVibration;
+    public readonly UIImage avatar;
+    public readonly UIText loginText;
+    public readonly UIButton loginAccountProvider;
+    public readonly UIButton loginSocialNetwork;
+    public readonly UIButton buttonClose;
+
+    public UISetting() : base(ScreenNames.UISETTING, new Vector2(560f, 560f))
+    {
+        ScreenWidgets.Text(panel, "Title", "SETTINGS", 52f, ScreenWidgets.TextColor)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 80f));
+
+        ScreenWidgets.Text(panel, "VibrationLabel", "Vibration", 36f, ScreenWidgets.TextColor, TextAlignment.MiddleLeft)
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -160f), new Vector2(300f, 60f));
+        buttonVibration = panel.Add(new UIButton("ButtonVibration") { texture = ScreenArt.WideButton, color = new Color(1f, 1f, 1f, 0.16f) })
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-50f, -160f), new Vector2(120f, 56f));
+        dotVibration = ScreenWidgets.Image(buttonVibration, "Dot", ScreenArt.Circle, KnobOn)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(KnobX, 0f), new Vector2(48f, 48f));
+        buttonVibration.onClick.AddListener(ButtonViration);
+
+        avatar = ScreenWidgets.Image(panel, "Avatar", ScreenArt.Circle, Color.white)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -265f), new Vector2(100f, 100f));
+        avatar.preserveAspect = true;
+        loginText = ScreenWidgets.Text(panel, "LoginText", "", 32f, ScreenWidgets.TextColor)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -345f), new Vector2(480f, 50f));
+        loginAccountProvider = ScreenWidgets.Button(panel, "LoginAccountProvider", "SIGN IN", ScreenWidgets.Accent, ButtonText, 36f)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(340f, 80f));
+        loginSocialNetwork = ScreenWidgets.Button(panel, "LoginSocialNetwork", "SIGN IN WITH FRIENDS", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 30f)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -360f), new Vector2(380f, 76f));
+        // Offered only where a social provider is set up; the desktop signs in through the account provider.
+        loginSocialNetwork.SetActive(false);
+        loginAccountProvider.onClick.AddListener(OnClickLoginAccountProvider);
+        loginSocialNetwork.onClick.AddListener(OnClickLoginSocialNetwork);
+
+        version = ScreenWidgets.Text(panel, "Version", "", 26f, new Color(1f, 1f, 1f, 0.55f))
+            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(480f, 40f));
+        buttonClose = ScreenWidgets.Button(panel, "ButtonClose", "CLOSE", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 36f)
+            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(280f, 84f));
+        buttonClose.onClick.AddListener(ButtonClose);
+    }
+
+    /// <summary>The game's version: the assembly's informational version without its build suffix.</summary>
+    public static string AppVersion
+    {
+        get
+        {
+            string? v = typeof(UISetting).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (string.IsNullOrEmpty(v)) return "1.0.0";
+            int plus = v.IndexOf('+');
+            return plus > 0 ? v[..plus] : v;
+        }
+    }
+
+    public override void OnActived(object? data)
+    {
+        base.OnActived(data);
+        version.text = "Version " + AppVersion;
+        UserData profile = GameManager.Instance.userData;
+        SetToggleVibration(profile.vibrationOn, 0f);
+        avatar.SetActive(false);
+        loginText.text = "";
+        if (profile.userID == "")
+        {
+            loginAccountProvider.SetActive(true);
+            return;
+        }
+        loginAccountProvider.SetActive(false);
+        loginSocialNetwork.SetActive(false);
+        if (profile.userAvatarUrl != "")
+        {
+            ImageLoader.Instance.GetImage(profile.userAvatarUrl, texture =>
+            {
+                if (texture == null) return;
+                avatar.texture = texture;
+                avatar.color = Color.white;
+                avatar.SetActive(true);
+            }, null);
+        }
+        if (profile.userName != "") loginText.text = profile.userName;
+    }
+
+    /// <summary>Colours the knob and slides it to its side over <paramref name="duration"/> seconds.</summary>
+    public void SetToggleVibration(bool vibrationOn, float duration)
+    {
+        dotVibration.color = vibrationOn ? KnobOn : KnobOff;
+        tweenTheDotVibration?.Kill();
+        tweenTheDotVibration = null;
+        var target = new Vector2(vibrationOn ? KnobX : -KnobX, 0f);
+        if (duration <= 0f) dotVibration.anchoredPosition = target;
+        else tweenTheDotVibration = dotVibration.TweenAnchoredPosition(target, duration);
+    }
+
+    public void ButtonViration()
+    {
+        AudioManager.Instance.PlaySFXClickUIButton();
+        GameManager shell = GameManager.Instance;
+        UserData profile = shell.userData;
+        profile.vibrationOn = !profile.vibrationOn;
+        shell.SaveUserDataEverywhere();
+        SetToggleVibration(profile.vibrationOn, 0.5f);
+    }
+
+    public void ButtonClose()
+    {
+        AudioManager.Instance.PlaySFXClickUIButton();
+        UIManager.Instance.ClosePopup();
+    }
+
+    public void OnClickLoginSocialNetwork() => GameManager.Instance.LoginSocialNetwork();
+
+    public void OnClickLoginAccountProvider() => GameManager.Instance.LoginAccountProvider();
+
+    protected override void OnEscape() => ButtonClose();
+}
