@@ -227,6 +227,7 @@ internal sealed class DesktopApp
     /// <summary>The play the command line asked for, else home.</summary>
     bool OpenGame()
     {
+        if (cloud != null && options.advert != null) new AdvertPreview(cloud.adverts.network, options.advert).Start();
         if (options.play.startsPlay) return StartPlay();
         shellPlays = new ShellPlays(services, options.play);
         shellPlays.Start();
@@ -247,7 +248,6 @@ internal sealed class DesktopApp
                 profile.sessionCount += 1;
                 cloud.analytics.play.LogSongLoad(song, profile.sessionCount);
             }
-            if (cloud != null && options.advert != null) new AdvertPreview(cloud.adverts.network, options.advert).Start();
             return true;
         }
         Console.Error.WriteLine($"NoteRoad: {error}");

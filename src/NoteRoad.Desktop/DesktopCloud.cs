@@ -42,7 +42,8 @@ internal sealed class DesktopCloud : IDisposable
             return made.manager;
         }, services.developer, Settings.GetString(AttributionKeySetting, ""));
         cloud = made!;
-        adverts = new GameAdverts(analytics, settings.hasServer ? new HttpAdNetworkClient(http, settings.server, analytics.installId) : null, browser);
+        adverts = new GameAdverts(analytics, settings.hasServer ? new HttpAdNetworkClient(http, settings.server, analytics.installId) : null, browser,
+            new AdvertOverlay(bannerWanted: AdvertOverlay.HomeOrResultShowing));
         cloud.signIn.finished += message => Console.Error.WriteLine(message == ""
             ? $"NoteRoad: signed in as {cloud.auth.userName} ({cloud.auth.GetUserId()})"
             : $"NoteRoad: {message.Replace('\n', ' ')}");
@@ -53,17 +54,19 @@ internal sealed class DesktopCloud : IDisposable
 
     /// <summary>
     /// After the profile is loaded: sends progress an earlier run left unsent, makes the first launch's attribution
-    /// record, counts the session with the currency and lives at start, and starts the ad network.
+    /// record, hands the shell its analytics and advert requests, and starts the ad network.
     /// </summary>
     public void ProfileLoaded()
     {
         cloud.database.SaveIfChanged();
-        UserData profile = GameManager.Instance.userData;
-        profile.currencyTracker = analytics.tracker;
+        GameManager shell = GameManager.Instance;
+        shell.userData.currencyTracker = analytics.tracker;
         analytics.attribution.Init();
-        analytics.tracker.AddSessionCount();
-        analytics.tracker.SetStarStart(profile.curStarCurrency);
-        analytics.tracker.SetLifeStart(profile.curLife);
+        // The shell reports its events and asks for adverts through these; start-up counts the app session.
+        shell.events = new ShellAnalytics(analytics.service, analytics.tracker);
+        shell.showInterstitial = () => adverts.network.ShowInterstitial(null);
+        shell.showRewardedAdvert = (success, failed) => adverts.network.ShowRewardAds_Modify(AdsManager.RewardType.FreeGift, success, failed);
+        UIManager.showAdsBanner = () => adverts.network.ShowAdsBanner(null);
         adverts.network.Start();
     }
 

@@ -1,3 +1,4 @@
+using NoteRoad.App;
 using NoteRoad.Engine.UI;
 
 namespace NoteRoad.Services;
@@ -9,11 +10,21 @@ namespace NoteRoad.Services;
 public sealed class AdvertOverlay : IAdvertPresenter
 {
     readonly Func<UIElement> root;
+    readonly Func<bool>? bannerWanted;
     BannerAdView? banner;
     UIElement? fullScreen;
 
     /// <param name="root">the element the views go under (the canvas; tests may give another).</param>
-    public AdvertOverlay(Func<UIElement>? root = null) => this.root = root ?? (() => UICanvas.root);
+    /// <param name="bannerWanted">whether the screen showing now has a banner; none: always.</param>
+    public AdvertOverlay(Func<UIElement>? root = null, Func<bool>? bannerWanted = null)
+    {
+        this.root = root ?? (() => UICanvas.root);
+        this.bannerWanted = bannerWanted;
+    }
+
+    /// <summary>Banners show over the song list and the result screen only.</summary>
+    public static bool HomeOrResultShowing() =>
+        UIManager.Instance.SceneIsActivated(ScreenNames.UIHOME) || UIManager.Instance.SceneIsActivated(ScreenNames.UIRESULT);
 
     public BannerAdView? shownBanner => banner is { isDestroyed: false } ? banner : null;
     public RewardedAdView? shownRewarded => fullScreen is RewardedAdView { isDestroyed: false } view ? view : null;
@@ -27,7 +38,7 @@ public sealed class AdvertOverlay : IAdvertPresenter
     public void ShowBanner(HouseAd ad, Action clicked)
     {
         HideBanner();
-        banner = root().Add(new BannerAdView(ad, clicked));
+        banner = root().Add(new BannerAdView(ad, clicked, bannerWanted));
         fullScreen?.SetAsLastSibling();
     }
 

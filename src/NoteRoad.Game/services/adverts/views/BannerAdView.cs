@@ -10,8 +10,12 @@ public sealed class BannerAdView : UIElement
 {
     public const float Height = 110f;
 
-    public BannerAdView(HouseAd ad, Action clicked) : base("BannerAd")
+    readonly Func<bool>? wanted;
+
+    /// <param name="wanted">whether the screen under it shows banners (home, result); the strip hides while it does not.</param>
+    public BannerAdView(HouseAd ad, Action clicked, Func<bool>? wanted = null) : base("BannerAd")
     {
+        this.wanted = wanted;
         anchorMin = new Vector2(0f, 0f);
         anchorMax = new Vector2(1f, 0f);
         pivot = new Vector2(0.5f, 0f);
@@ -27,5 +31,14 @@ public sealed class BannerAdView : UIElement
             title.bestFit = true;
         }
         AdvertWidgets.AdBadge(this, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f));
+    }
+
+    public bool visible => alpha > 0f;
+
+    protected override void Update()
+    {
+        bool show = wanted?.Invoke() ?? true;
+        alpha = show ? 1f : 0f;
+        blocksRaycasts = show;
     }
 }
