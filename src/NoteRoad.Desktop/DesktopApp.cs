@@ -197,6 +197,7 @@ internal sealed class DesktopApp
         }
         GameManager.Instance.Use(services);
         if (cloud != null) GameManager.Instance.signIn = cloud.cloud.shellSignIn;
+        if (cloud != null && options.advertsOff is bool off) cloud.adverts.ads.advertsOff = off;
         cloud?.ProfileLoaded();
         AudioManager.Instance.LoadPackagedSounds();
         if (services.developer.DEBUG_MODE && !options.demo) DeveloperPanel.Install();

@@ -184,4 +184,24 @@ public sealed class AdvertTests : IDisposable
         Assert.StartsWith("https://noteroad.example/songs/", Assert.Single(opened).AbsoluteUri);
         Assert.Equal(1, PreferenceStore.GetInt("bannerads_click"));
     }
+
+    [Fact]
+    public async Task Switching_adverts_off_takes_the_banner_away_and_switching_them_on_loads_again()
+    {
+        await using CloudServer server = await new CloudServer().Start();
+        GameAdverts adverts = Adverts(server.url);
+        adverts.network.ShowAdsBanner(null);
+        Assert.True(Frames.RunUntil(() => adverts.overlay.shownBanner != null && adverts.network.rewardedLoaded));
+
+        adverts.network.SetAdvertsShown(false);
+        Assert.Null(adverts.overlay.shownBanner);
+        Assert.True(adverts.ads.advertsOff);
+        Assert.Equal(1, PreferenceStore.GetInt(AdsManager.AdvertsOffKey));
+
+        adverts.network.SetAdvertsShown(true);
+        int granted = 0;
+        adverts.network.ShowRewardAds_Modify(AdsManager.RewardType.FreeLife, () => granted++, _ => { });
+        Assert.True(Frames.RunUntil(() => adverts.overlay.shownRewarded != null), "no advert after switching them back on");
+        Assert.Equal(0, granted);
+    }
 }

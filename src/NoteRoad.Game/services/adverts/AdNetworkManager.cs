@@ -55,6 +55,20 @@ public sealed partial class AdNetworkManager
         LoadInterstitial(null);
     }
 
+    /// <summary>The player's choice: off takes the banner away at once; on starts loading adverts again.</summary>
+    public void SetAdvertsShown(bool shown)
+    {
+        ads.advertsOff = !shown;
+        if (!shown)
+        {
+            HideAdsBanner();
+            return;
+        }
+        if (!ready) return;
+        LoadRewardVideo(null);
+        LoadInterstitial(null);
+    }
+
     void LogEvent(string name, Dictionary<string, object?>? parameters = null) => analytics.LogEvent(name, parameters);
 
     /// <summary>Loads an advert of <paramref name="kind"/> and hands the result to <paramref name="done"/> on the main thread.</summary>
