@@ -92,7 +92,7 @@ public class AnalyticsFrameBenchmark : PlayFrameBenchmark
             if (roundBytes > 0) Console.WriteLine($"round {round} ({(logging == 1 ? "after a burst" : "quiet")}, song time {AudioManager.Instance.AudioTime():0} s): {roundBytes} B");
         }
         Console.WriteLine($"rounds after a burst: {frames[1]} frames, {(double)bytes[1] / frames[1]:0.##} B a frame; the spool was still writing in {busy} of {frames[1] / 60}");
-        Console.WriteLine("(a round that allocated at all did so at a speed or theme change of the chart, every 10 s from 10 s on: the play's own, with or without analytics)");
+        Console.WriteLine("(a round that allocated at all did so at a speed or theme change of the chart (10, 20, 40, 50, 70 s, ...): the play's own, with or without analytics)");
         Console.WriteLine($"quiet rounds: {frames[0]} frames, {(double)bytes[0] / frames[0]:0.##} B a frame");
         Console.WriteLine($"logging one event: {(double)eventBytes / events:0} B on the main thread, at the moment it is logged");
         bench.Report();
