@@ -28,7 +28,7 @@ public class PlayFrameBenchmark
     public void Setup()
     {
         GameEngine.Initialize(randomSeed: 1);
-        GameServices services = GameServices.Headless();
+        GameServices services = MakeServices();
         services.developer.NEVER_DIE = true;
         Screen.SetResolution(640, 1136);
 
@@ -50,6 +50,9 @@ public class PlayFrameBenchmark
         // Start, the one-second delay and a few seconds of play warm every pool.
         for (int i = 0; i < 600; i++) GameEngine.Tick(FrameStep);
     }
+
+    /// <summary>The services the play runs with; a variant may hand in real ones.</summary>
+    protected virtual GameServices MakeServices() => GameServices.Headless();
 
     static ContentData Chart(float length)
     {
@@ -76,7 +79,7 @@ public class PlayFrameBenchmark
 
     /// <summary>Shows that the frames measured were frames of a play: taps judged, and nothing lost.</summary>
     [GlobalCleanup]
-    public void Report()
+    public virtual void Report()
     {
         GameController session = GameController.Instance;
         Console.WriteLine($"// Played {session.timePlayed:F0} s: score {session.score}, {session.perfectCount} Perfects, state {session.gameState}.");

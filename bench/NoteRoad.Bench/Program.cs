@@ -21,6 +21,9 @@ switch (args.FirstOrDefault())
     case "chart":
         BenchmarkRunner.Run<ChartBenchmarks>(args: args[1..]);
         break;
+    case "analytics-frame":
+        AnalyticsFrameBenchmark.Check();
+        break;
     case "music":
     {
         // music [SONG.mp3] [SECONDS]: the music clock against the wall clock while frames last 25–35 ms.

@@ -39,6 +39,10 @@ internal static class CommandLine
         }),
         new("--settings", "FILE", "read settings from FILE", static (o, v) => ReadExistingFile(v, "--settings", x => o.settingsPath = x)),
         new("--set", "KEY=VALUE", "set one setting above every settings file (font=/path/to/font.ttf)", static (o, v) => ReadSetting(v, o)),
+        new("--adverts", "on|off", "show adverts or not (the choice is kept); with them off, rewards come without one",
+            static (o, v) => v is "on" or "off" ? SetAdverts(o, v == "off") : "--adverts takes on or off"),
+        new("--advert", "KIND", "show an advert of KIND (banner, interstitial or rewarded) as soon as the ad network has one; " +
+            "needs the setting cloudServer", static (o, v) => v is "banner" or "interstitial" or "rewarded" ? Set(o, v) : "--advert takes banner, interstitial or rewarded"),
         new("--sign-in", "METHOD", "sign in at start: browser (the server's page), provider (the outside issuer) or email " +
             "(NOTEROAD_EMAIL and NOTEROAD_PASSWORD); needs the setting cloudServer", static (o, v) => { o.signIn = v; return null; }),
         new("--window", "WxH", "open the window at W × H pixels (default 540x960)",
@@ -244,6 +248,18 @@ internal static class CommandLine
             case FileKind.Other: return $"{name}: '{text}' is not a regular file (a device, a FIFO or a socket).";
         }
         set(text);
+        return null;
+    }
+
+    static string? Set(DesktopOptions o, string advert)
+    {
+        o.advert = advert;
+        return null;
+    }
+
+    static string? SetAdverts(DesktopOptions o, bool off)
+    {
+        o.advertsOff = off;
         return null;
     }
 }

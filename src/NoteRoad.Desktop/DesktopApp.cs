@@ -6,6 +6,7 @@ using NoteRoad.Engine.Raylib;
 using NoteRoad.Engine.UI;
 using NoteRoad.App;
 using NoteRoad.Play;
+using Brenvik;
 
 namespace NoteRoad.Desktop;
 
@@ -203,11 +204,12 @@ internal sealed class DesktopApp
         if (!options.headless || options.dataDirectory != null)
         {
             cloud = new DesktopCloud(services);
-            services = services with { cloudSave = cloud.cloud.database };
+            services = services with { cloudSave = cloud.cloud.database, analytics = cloud.analytics.play, adverts = cloud.adverts.play };
             cloud.Start();
         }
         GameManager.Instance.Use(services);
         if (cloud != null) GameManager.Instance.signIn = cloud.cloud.shellSignIn;
+        if (cloud != null && options.advertsOff is bool off) cloud.adverts.ads.advertsOff = off;
         cloud?.ProfileLoaded();
         AudioManager.Instance.LoadPackagedSounds();
         if (services.developer.DEBUG_MODE && !options.demo) DeveloperPanel.Install();
@@ -238,6 +240,7 @@ internal sealed class DesktopApp
     /// <summary>The play the command line asked for, else home.</summary>
     bool OpenGame()
     {
+        if (cloud != null && options.advert != null) new AdvertPreview(cloud.adverts.network, options.advert).Start();
         if (options.play.startsPlay) return StartPlay();
         shellPlays = new ShellPlays(services, options.play);
         shellPlays.Start();
@@ -249,7 +252,17 @@ internal sealed class DesktopApp
     bool StartPlay()
     {
         play = new PlayLauncher(services, options.play);
-        if (play.TryStart(out string error)) return true;
+        if (play.TryStart(out string error))
+        {
+            // Loading a song for play counts a session and logs its start.
+            if (cloud != null && GameManager.Instance.curSongData is SongData song)
+            {
+                UserData profile = GameManager.Instance.userData;
+                profile.sessionCount += 1;
+                cloud.analytics.play.LogSongLoad(song, profile.sessionCount);
+            }
+            return true;
+        }
         Console.Error.WriteLine($"NoteRoad: {error}");
         play = null;
         return false;

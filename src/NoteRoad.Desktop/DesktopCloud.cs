@@ -17,15 +17,33 @@ internal sealed class DesktopCloud : IDisposable
     public const string EmailVariable = "NOTEROAD_EMAIL", PasswordVariable = "NOTEROAD_PASSWORD";
     static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(5);
 
+    /// <summary>The setting of the install-attribution key.</summary>
+    public const string AttributionKeySetting = "attributionKey";
+
     readonly HttpClient http = CloudServices.NewHttpClient();
     public readonly CloudServices cloud;
+    public readonly GameAnalytics analytics;
+    public readonly GameAdverts adverts;
 
     public DesktopCloud(GameServices services)
     {
-        cloud = new CloudServices(CloudSettings.FromSettings(), http, new SystemBrowser(), new TuningRemoteTarget(services.tuning),
-            new DiscardingAnalyticsService(), Folders.writableDataPath,
-            () => GameManager.Instance.userData, profile => GameManager.Instance.userData = profile,
-            () => GameManager.Instance.SaveUserData(), message => UIManager.ShowUIPopup(message, null));
+        CloudSettings settings = CloudSettings.FromSettings();
+        var browser = new SystemBrowser();
+        CloudServices? made = null;
+        IAnalyticsBatchClient? batches = settings.hasServer
+            ? new HttpAnalyticsBatchClient(http, settings.server, () => made?.auth.token)
+            : null;
+        analytics = GameAnalytics.Build(Folders.writableDataPath, batches, sink =>
+        {
+            made = new CloudServices(settings, http, browser, new TuningRemoteTarget(services.tuning),
+                sink, Folders.writableDataPath,
+                () => GameManager.Instance.userData, profile => GameManager.Instance.userData = profile,
+                () => GameManager.Instance.SaveUserData(), message => UIManager.ShowUIPopup(message, null));
+            return made.manager;
+        }, services.developer, Settings.GetString(AttributionKeySetting, ""));
+        cloud = made!;
+        adverts = new GameAdverts(analytics, settings.hasServer ? new HttpAdNetworkClient(http, settings.server, analytics.installId) : null, browser,
+            new AdvertOverlay(bannerWanted: AdvertOverlay.HomeOrResultShowing));
         cloud.signIn.finished += message => Console.Error.WriteLine(message == ""
             ? $"NoteRoad: signed in as {cloud.auth.userName} ({cloud.auth.GetUserId()})"
             : $"NoteRoad: {message.Replace('\n', ' ')}");
@@ -34,8 +52,24 @@ internal sealed class DesktopCloud : IDisposable
     /// <summary>Starts the services (before the profile is loaded): remote values are fetched, a kept session restored.</summary>
     public void Start() => cloud.manager.InitializeCloudServices();
 
-    /// <summary>After the profile is loaded: sends progress an earlier run left unsent.</summary>
-    public void ProfileLoaded() => cloud.database.SaveIfChanged();
+    /// <summary>
+    /// After the profile is loaded: sends progress an earlier run left unsent, makes the first launch's attribution
+    /// record, hands the shell its analytics and advert requests, and starts the ad network.
+    /// </summary>
+    public void ProfileLoaded()
+    {
+        cloud.database.SaveIfChanged();
+        GameManager shell = GameManager.Instance;
+        shell.userData.currencyTracker = analytics.tracker;
+        analytics.attribution.Init();
+        // The shell reports its events and asks for adverts through these; start-up counts the app session.
+        shell.events = new ShellAnalytics(analytics.service, analytics.tracker);
+        shell.showInterstitial = () => adverts.network.ShowInterstitial(null);
+        shell.showRewardedAdvert = (success, failed) => adverts.network.ShowRewardAds_Modify(AdsManager.RewardType.FreeGift, success, failed);
+        UIManager.showAdsBanner = () => adverts.network.ShowAdsBanner(null);
+        UISetting.advertsChoice = (() => !adverts.ads.advertsOff, adverts.network.SetAdvertsShown);
+        adverts.network.Start();
+    }
 
     /// <summary>Starts the sign-in <paramref name="method"/> asked for on the command line; <paramref name="done"/> runs when it has ended.</summary>
     public string? SignIn(string method, Action done)
@@ -70,6 +104,7 @@ internal sealed class DesktopCloud : IDisposable
     public void Dispose()
     {
         cloud.database.FinishBeforeExit(ExitLimit);
+        analytics.Dispose();
         http.Dispose();
     }
 }

@@ -41,6 +41,10 @@ internal sealed class DesktopOptions
 
     /// <summary>Sign in at start (<c>--sign-in browser|provider|email</c>) before the play begins.</summary>
     public string? signIn;
+    /// <summary>An advert kind to show once one has loaded (<c>--advert</c>): for looking at the advert views.</summary>
+    public string? advert;
+    /// <summary>The player's choice to see no adverts (<c>--adverts off</c>), kept in the preferences; null: unchanged.</summary>
+    public bool? advertsOff;
 
     /// <summary>A song started from the command line, self-play and the play report.</summary>
     public readonly PlayOptions play = new();

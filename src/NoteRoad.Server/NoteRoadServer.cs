@@ -1,3 +1,5 @@
+using NoteRoad.Server.Ads;
+using NoteRoad.Server.Analytics;
 using NoteRoad.Server.Auth;
 using NoteRoad.Server.Config;
 using NoteRoad.Server.Content;
@@ -28,6 +30,7 @@ public static class NoteRoadServer
         ["--data-dir"] = nameof(ServerSettings.DataDir),
         ["--content"] = nameof(ServerSettings.Content),
         ["--raise-versions"] = nameof(ServerSettings.RaiseVersions),
+        ["--ads"] = nameof(ServerSettings.Ads),
         ["--postgres"] = nameof(ServerSettings.Postgres),
         ["--public-url"] = nameof(ServerSettings.PublicUrl),
         ["--operator-token"] = nameof(ServerSettings.OperatorToken),
@@ -73,6 +76,10 @@ public static class NoteRoadServer
         services.AddSingleton(s => new ProfileStore(database, settings.Clock));
         services.AddSingleton(s => new AuthCodeStore(database, settings.Clock));
         services.AddSingleton(s => new RemoteValueStore(database));
+        services.AddSingleton(s => new AnalyticsStore(database, settings.Clock));
+        services.AddSingleton(s => new AdEventStore(database, settings.Clock));
+        services.AddSingleton(s => new AdInventory(settings.Ads ?? Path.Combine(ContentEndpoints.Root(settings), AdInventory.FolderName),
+            s.GetRequiredService<ILogger<AdInventory>>()));
         services.AddSingleton<Passwords>();
         services.AddSingleton<TokenService>();
         services.AddSingleton(s => new ExternalIssuer(settings, new HttpClient { Timeout = TimeSpan.FromSeconds(10) },
@@ -90,6 +97,8 @@ public static class NoteRoadServer
         OAuthEndpoints.Map(app);
         ExternalSignInEndpoint.Map(app);
         ProfileEndpoints.Map(app);
+        AnalyticsEndpoints.Map(app);
+        AdEndpoints.Map(app);
         return app;
     }
 }

@@ -13,6 +13,9 @@ public sealed class ServerSettings
     /// <summary>The content folder served under <c>/data/</c> and <c>/resources/</c>; null: the game's assets folder.</summary>
     public string? Content { get; set; }
 
+    /// <summary>The folder of house advert creatives; null: <c>ads/</c> in the content folder.</summary>
+    public string? Ads { get; set; }
+
     /// <summary>Added to every song's version in the served song catalogue, so clients download instead of using packaged copies.</summary>
     public int RaiseVersions { get; set; }
 

@@ -54,6 +54,7 @@ public static class Migrations
             """,
             "CREATE TABLE remote_values (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
         ]),
+        .. AnalyticsSchema.Steps,
     ];
 
     public static int Latest => Steps[^1].version;

@@ -46,6 +46,8 @@ public sealed class StudioBuild
                 foreach ((string name, SynthBuffer sound) in SoundEffects.All())
                     if (!encoder.TryEncode(sound, Resource(SoundFolder, name + encoder.extension), out string error))
                         return Fail(new List<string> { error }, errors, BuildCommand.ToolFault);
+            foreach ((string file, byte[] bytes) in AdvertPainter.All(library.songs))
+                FileOutput.WriteAllBytes(Path.Combine(assets, AdvertPainter.Folder, file), bytes);
             string data = Path.Combine(assets, "data");
             FileOutput.WriteAllText(Path.Combine(data, CatalogueWriter.SongsFile), CatalogueWriter.Songs(library.songs));
             FileOutput.WriteAllText(Path.Combine(data, CatalogueWriter.StoriesFile), CatalogueWriter.Stories(library.stories, library.songs));

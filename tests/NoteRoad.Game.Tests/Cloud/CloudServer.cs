@@ -4,6 +4,7 @@ using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using NoteRoad.Server;
 
@@ -80,6 +81,14 @@ internal sealed class CloudServer : IAsyncDisposable
         HttpResponseMessage answer = await http.SendAsync(request);
         return answer.StatusCode == HttpStatusCode.OK ? await answer.Content.ReadAsStringAsync() : null;
     }
+
+    /// <summary>The analytics events stored for an install, in its order: number, name and parameters (JSON text).</summary>
+    public Task<List<(long seq, string name, string parameters)>> AnalyticsEvents(string installId) =>
+        app!.Services.GetRequiredService<NoteRoad.Server.Storage.AnalyticsStore>().EventsOf(installId);
+
+    /// <summary>The newest value of each user property stored for an install.</summary>
+    public Task<Dictionary<string, string>> AnalyticsProperties(string installId) =>
+        app!.Services.GetRequiredService<NoteRoad.Server.Storage.AnalyticsStore>().PropertiesOf(installId);
 
     public async ValueTask DisposeAsync()
     {

@@ -26,29 +26,48 @@ public sealed class UISetting : PopupBase
     public readonly UIButton loginAccountProvider;
     public readonly UIButton loginSocialNetwork;
     public readonly UIButton buttonClose;
+    public readonly UIText advertsLabel;
+    public readonly UIButton buttonAdverts;
+    public readonly UIImage dotAdverts;
 
-    public UISetting() : base(ScreenNames.UISETTING, new Vector2(560f, 560f))
+    /// <summary>
+    /// The player's choice of adverts: whether they show, and how to change it (kept on this device). None: the game
+    /// has no ad network, and the row is hidden.
+    /// </summary>
+    public static (Func<bool> shown, Action<bool> set)? advertsChoice;
+
+    // Taller than the rows need at the top, so the vibration switch keeps its place on screen from before the
+    // adverts row was added.
+    public UISetting() : base(ScreenNames.UISETTING, new Vector2(560f, 640f))
     {
         ScreenWidgets.Text(panel, "Title", "SETTINGS", 52f, ScreenWidgets.TextColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 80f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(480f, 80f));
 
         ScreenWidgets.Text(panel, "VibrationLabel", "Vibration", 36f, ScreenWidgets.TextColor, TextAlignment.MiddleLeft)
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -160f), new Vector2(300f, 60f));
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -200f), new Vector2(300f, 60f));
         buttonVibration = panel.Add(new UIButton("ButtonVibration") { texture = ScreenArt.WideButton, color = new Color(1f, 1f, 1f, 0.16f) })
-            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-50f, -160f), new Vector2(120f, 56f));
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-50f, -200f), new Vector2(120f, 56f));
         dotVibration = ScreenWidgets.Image(buttonVibration, "Dot", ScreenArt.Circle, KnobOn)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(KnobX, 0f), new Vector2(48f, 48f));
         buttonVibration.onClick.AddListener(ButtonViration);
 
+        advertsLabel = ScreenWidgets.Text(panel, "AdvertsLabel", "Adverts", 36f, ScreenWidgets.TextColor, TextAlignment.MiddleLeft)
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -275f), new Vector2(300f, 60f));
+        buttonAdverts = panel.Add(new UIButton("ButtonAdverts") { texture = ScreenArt.WideButton, color = new Color(1f, 1f, 1f, 0.16f) })
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-50f, -275f), new Vector2(120f, 56f));
+        dotAdverts = ScreenWidgets.Image(buttonAdverts, "Dot", ScreenArt.Circle, KnobOn)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(KnobX, 0f), new Vector2(48f, 48f));
+        buttonAdverts.onClick.AddListener(ButtonAdverts);
+
         avatar = ScreenWidgets.Image(panel, "Avatar", ScreenArt.Circle, Color.white)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -265f), new Vector2(100f, 100f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -375f), new Vector2(90f, 90f));
         avatar.preserveAspect = true;
         loginText = ScreenWidgets.Text(panel, "LoginText", "", 32f, ScreenWidgets.TextColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -345f), new Vector2(480f, 50f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -445f), new Vector2(480f, 50f));
         loginAccountProvider = ScreenWidgets.Button(panel, "LoginAccountProvider", "SIGN IN", ScreenWidgets.Accent, ButtonText, 36f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -270f), new Vector2(340f, 80f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -380f), new Vector2(340f, 80f));
         loginSocialNetwork = ScreenWidgets.Button(panel, "LoginSocialNetwork", "SIGN IN WITH FRIENDS", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 30f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -360f), new Vector2(380f, 76f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -470f), new Vector2(380f, 76f));
         // Offered only where a social provider is set up; the desktop signs in through the account provider.
         loginSocialNetwork.SetActive(false);
         loginAccountProvider.onClick.AddListener(OnClickLoginAccountProvider);
@@ -79,6 +98,10 @@ public sealed class UISetting : PopupBase
         version.text = "Version " + AppVersion;
         UserData profile = GameManager.Instance.userData;
         SetToggleVibration(profile.vibrationOn, 0f);
+        bool choice = advertsChoice != null;
+        advertsLabel.SetActive(choice);
+        buttonAdverts.SetActive(choice);
+        if (advertsChoice is var (shown, _)) SetKnob(dotAdverts, shown(), 0f);
         avatar.SetActive(false);
         loginText.text = "";
         if (profile.userID == "")
@@ -120,6 +143,23 @@ public sealed class UISetting : PopupBase
         profile.vibrationOn = !profile.vibrationOn;
         shell.SaveUserDataEverywhere();
         SetToggleVibration(profile.vibrationOn, 0.5f);
+    }
+
+    /// <summary>Switches adverts on or off; off, every reward an advert would earn comes without one.</summary>
+    public void ButtonAdverts()
+    {
+        if (advertsChoice is not var (shown, set)) return;
+        AudioManager.Instance.PlaySFXClickUIButton();
+        set(!shown());
+        SetKnob(dotAdverts, shown(), 0.5f);
+    }
+
+    static void SetKnob(UIImage dot, bool on, float duration)
+    {
+        dot.color = on ? KnobOn : KnobOff;
+        var target = new Vector2(on ? KnobX : -KnobX, 0f);
+        if (duration <= 0f) dot.anchoredPosition = target;
+        else dot.TweenAnchoredPosition(target, duration);
     }
 
     public void ButtonClose()
