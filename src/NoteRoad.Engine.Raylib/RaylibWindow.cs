@@ -39,6 +39,7 @@ public sealed class RaylibWindow : IDisposable
         text = new RaylibText(FontLocator.Find(options.fontPath));
         scene = new RaylibSceneRenderer(textures);
         canvas = new RaylibCanvasRenderer(textures, text);
+        MouseButtonEvents.Install();
         mouse = new MouseTouchSource(() => letterbox);
         pointer = new MousePointerSource(() => letterbox);
         keyboard = new RaylibKeyboardSource();

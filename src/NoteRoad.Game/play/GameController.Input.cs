@@ -13,12 +13,20 @@ public sealed partial class GameController
 
     /// <summary>Touches that began off the tap areas and have not reached a lane yet.</summary>
     readonly List<int> touchesOffLanes = new(4);
+    /// <summary>
+    /// Touches whose press on a lane is queued but not handled yet, with that lane: a touch that begins and ends on
+    /// one frame must still lift from where it went down.
+    /// </summary>
+    readonly List<(int finger, int lane)> touchesQueued = new(4);
+    /// <summary>Fingers that went down in this frame's lane events and have not rested on their lane yet.</summary>
+    readonly List<int> fingersNotRested = new(4);
 
     // ---- Live input: keys and touches, stamped with this frame's song time.
 
     void ReadLiveInput()
     {
         keyboardLanes?.Poll(clock.songTime, laneEvents);
+        touchesQueued.Clear();
         inputManager?.DispatchTouches();
     }
 
@@ -26,7 +34,11 @@ public sealed partial class GameController
     void InputManager_OnTouchBegin(int fingerIndex, Vector2 touchPosision)
     {
         int lane = LaneUnder(touchPosision);
-        if (lane >= 0) laneEvents.Enqueue(new LaneEvent(lane, true, fingerIndex, clock.songTime));
+        if (lane >= 0)
+        {
+            laneEvents.Enqueue(new LaneEvent(lane, true, fingerIndex, clock.songTime));
+            touchesQueued.Add((fingerIndex, lane));
+        }
         else if (!touchesOffLanes.Contains(fingerIndex)) touchesOffLanes.Add(fingerIndex);
     }
 
@@ -50,6 +62,13 @@ public sealed partial class GameController
     {
         touchesOffLanes.Remove(fingerIndex);
         int lane = holds.LaneOf(fingerIndex);
+        for (int i = 0; i < touchesQueued.Count; i++)
+        {
+            if (touchesQueued[i].finger != fingerIndex) continue;
+            lane = touchesQueued[i].lane; // went down this frame: its press is not handled yet
+            touchesQueued.RemoveAt(i);
+            break;
+        }
         if (lane >= 0) laneEvents.Enqueue(new LaneEvent(lane, false, fingerIndex, clock.songTime));
     }
 
@@ -81,6 +100,7 @@ public sealed partial class GameController
     /// </summary>
     void HandleLaneEvents()
     {
+        fingersNotRested.Clear();
         while (laneEvents.TryPeek(out LaneEvent next) && next.time <= clock.songTime)
         {
             laneEvents.TryDequeue(out LaneEvent e);
@@ -93,12 +113,20 @@ public sealed partial class GameController
 
     void HandleLaneEvent(in LaneEvent e)
     {
+        bool playing = gameState == GameState.Playing && Time.timeScale != 0f;
         if (e.down)
         {
             bool pressed = holds.Press(e.finger, e.lane);
+            if (pressed && !fingersNotRested.Contains(e.finger)) fingersNotRested.Add(e.finger);
             if (pressed && gameState == GameState.Playing) OnTapLane(e.lane, e.time);
             return;
         }
+        // Down and up within one frame: the finger touched the line for that instant, so a long note under it is
+        // taken hold of and let go, as a press held for a frame would.
+        int restLane = holds.LaneOf(e.finger);
+        if (playing && restLane >= 0 && fingersNotRested.Remove(e.finger))
+            holds.HoldLine(lanes.X(restLane), e.finger, longNotesActivated, road.SyncLinePosition.Z, road.noteSpeed,
+                tileWidth, e.time, this);
         holds.Lift(e.finger);
         // Keys may go up while the scene still loads, before there is a road (and a long note) to let go of.
         RoadBase? current = RoadController.InstanceIfAny?.curRoad;
@@ -121,6 +149,8 @@ public sealed partial class GameController
     {
         holds.Clear();
         touchesOffLanes.Clear();
+        touchesQueued.Clear();
+        fingersNotRested.Clear();
     }
 
     // ---- Taps.
