@@ -161,7 +161,7 @@ public sealed partial class GameController
         ShortNote? note = track.NearestTapNote(lane);
         if (note == null) return;
         float offset = Judge.Offset(note.noteData.time, pressTime);
-        NoteCompliment? compliment = judge.GradeOf(offset, services.tuning.current);
+        NoteCompliment? compliment = judge.GradeOf(offset, gradingTuning);
         if (compliment == null) return;
 
         noteJudged?.Invoke(new NoteJudgement(note.noteData.time, note.noteData.lineName, compliment.type, offset, passed: false));
@@ -179,7 +179,7 @@ public sealed partial class GameController
     public float TapOffset(float notePosZ) => (notePosZ - road.SyncLinePosition.Z) / road.noteSpeed;
 
     /// <summary>The first grade whose window holds the offset of a note at that depth; none when the note is too far ahead.</summary>
-    public NoteCompliment? CheckNoteCompliment(float notePosZ) => judge.GradeOf(TapOffset(notePosZ), services.tuning.current);
+    public NoteCompliment? CheckNoteCompliment(float notePosZ) => judge.GradeOf(TapOffset(notePosZ), gradingTuning);
 
     /// <summary>Applies a graded hit: effects, score, combo (only Perfects extend it), the note off the road, vibration.</summary>
     public void HitNote(NoteCompliment noteCompliment, ShortNote shortNote)

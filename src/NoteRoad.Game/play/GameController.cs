@@ -164,6 +164,25 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
 
     static UserData userData => GameManager.Instance.userData;
 
+    /// <summary>The timing windows this play is judged by, fixed when it starts (<see cref="JudgementWindows"/>).</summary>
+    public string judgementSet { get; private set; } = JudgementWindows.Standard;
+    Tuning? judgedFrom, judgedBy;
+
+    /// <summary>The tuning taps are graded by: the current one, with the strict windows when the play uses them (built once per tuning).</summary>
+    Tuning gradingTuning
+    {
+        get
+        {
+            Tuning now = services.tuning.current;
+            if (!ReferenceEquals(now, judgedFrom))
+            {
+                judgedFrom = now;
+                judgedBy = JudgementWindows.Apply(now, judgementSet);
+            }
+            return judgedBy!;
+        }
+    }
+
     protected override void Start()
     {
         gameState = GameState.Loading;
@@ -235,6 +254,9 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     /// <summary>Puts the session back to its start: counters, theme, lives, effects, road and notes; then the way in.</summary>
     public void ResetGame()
     {
+        judgementSet = JudgementWindows.Normalize(userData.judgement);
+        userData.curSessionData.judgement = judgementSet;
+        judgedFrom = null;
         lifeUsed = 0;
         lastLongNote = null;
         track.RewindEvents();
