@@ -113,6 +113,7 @@ internal sealed class DesktopApp
         using (window)
         {
             window.AttachInput();
+            GameEngine.canQuit = true; // the pause screen offers Quit
             if (!options.mute) OpenAudio();
             openWindow = window;
             if (!StartGame()) return ExitFailure;
@@ -237,7 +238,7 @@ internal sealed class DesktopApp
     /// </summary>
     static void OpenAudio() => RaylibAudio.Open();
 
-    bool Done(int frame) => interrupted || (options.frames is int limit && frame >= limit) || PlayDone();
+    bool Done(int frame) => interrupted || GameEngine.quitRequested || (options.frames is int limit && frame >= limit) || PlayDone();
 
     /// <summary>
     /// A headless play has nothing more to show once its session ended; a screenshot taken at a song time without

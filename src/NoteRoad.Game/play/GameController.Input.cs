@@ -122,9 +122,9 @@ public sealed partial class GameController
             return;
         }
         // Down and up within one frame: the finger touched the line for that instant, so a long note under it is
-        // taken hold of and let go, as a press held for a frame would.
+        // taken hold of and let go, as a press held for a frame would. (The self-playing taps aim at tap notes only.)
         int restLane = holds.LaneOf(e.finger);
-        if (playing && restLane >= 0 && fingersNotRested.Remove(e.finger))
+        if (playing && restLane >= 0 && fingersNotRested.Remove(e.finger) && e.finger != AutoTapFinger)
             holds.HoldLine(lanes.X(restLane), e.finger, longNotesActivated, road.SyncLinePosition.Z, road.noteSpeed,
                 tileWidth, e.time, this);
         holds.Lift(e.finger);
