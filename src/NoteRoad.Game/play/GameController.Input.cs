@@ -166,6 +166,7 @@ public sealed partial class GameController
 
         noteJudged?.Invoke(new NoteJudgement(note.noteData.time, note.noteData.lineName, compliment.type, offset, passed: false));
         HitNote(compliment, note);
+        NoteRoad.App.AudioManager.Instance.PlaySFXHit(miss: compliment == judge.miss);
         services.effects.ShowTextCompliment(curThemeColor.textCompliment, compliment, feverModeOn, combo, Vector3.Zero);
     }
 
