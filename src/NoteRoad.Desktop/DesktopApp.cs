@@ -236,7 +236,11 @@ internal sealed class DesktopApp
     /// With a window the music and effects play on raylib's audio device; without one, or when no device opens, the
     /// virtual players keep time silently (headless runs always use them, so they are reproducible).
     /// </summary>
-    static void OpenAudio() => RaylibAudio.Open();
+    static void OpenAudio()
+    {
+        AlsaMessages.Quiet(); // warnings and above only: the game says itself when there is no sound
+        RaylibAudio.Open();
+    }
 
     bool Done(int frame) => interrupted || GameEngine.quitRequested || (options.frames is int limit && frame >= limit) || PlayDone();
 
