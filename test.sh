@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds the solution and runs every test project. Window and audio tests run under a virtual screen (xvfb-run)
-# with a PulseAudio null sink that this script starts and stops itself.
+# Builds the solution and runs every test project (or only the projects named: ./test.sh NoteRoad.Server.Tests).
+# Window and audio tests run under a virtual screen (xvfb-run) with a PulseAudio null sink, and the server tests
+# against a throwaway PostgreSQL cluster; this script starts and stops both itself.
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -8,9 +9,16 @@ log_dir=$(mktemp -d)
 pulse_started=""
 cleanup() {
   if [ -n "$pulse_started" ]; then pulseaudio --kill >/dev/null 2>&1 || true; fi
+  stop_postgres
   rm -rf "$log_dir"
 }
 trap cleanup EXIT
+
+selected=("$@")
+runs() { # project: whether this run includes it
+  [ ${#selected[@]} -eq 0 ] && return 0
+  local p; for p in "${selected[@]}"; do [ "$p" = "$1" ] && return 0; done; return 1
+}
 
 echo "== build"
 dotnet build NoteRoad.sln -c Release -nologo -v quiet || { echo "build failed"; exit 1; }
@@ -40,9 +48,13 @@ start_null_sink() {
   echo "audio: PulseAudio null sink ready"
 }
 
+# The server tests need a real PostgreSQL: a throwaway cluster, started here and stopped by cleanup.
+source tests/throwaway-postgres.sh
+
 status=0
 run_tests() { # project, with optional wrapper before it
   local project=$1; shift
+  runs "$project" || return 0
   echo "== $project"
   "$@" dotnet test "tests/$project" -c Release --no-build -nologo 2>&1 | tee "$log_dir/$project.log"
   [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
@@ -51,18 +63,24 @@ run_tests() { # project, with optional wrapper before it
 run_tests NoteRoad.Engine.Tests
 run_tests NoteRoad.Game.Tests
 run_tests NoteRoad.Studio.Tests
-start_null_sink
-if command -v xvfb-run >/dev/null; then
-  run_tests NoteRoad.Desktop.Tests xvfb-run -a -s "-screen 0 1280x1024x24"
-else
-  echo "xvfb-run is not installed: window tests cannot run"; status=1
+if runs NoteRoad.Server.Tests; then start_postgres || status=1; fi
+run_tests NoteRoad.Server.Tests
+if runs NoteRoad.Desktop.Tests; then
+  start_null_sink
+  if command -v xvfb-run >/dev/null; then
+    run_tests NoteRoad.Desktop.Tests xvfb-run -a -s "-screen 0 1280x1024x24"
+  else
+    echo "xvfb-run is not installed: window tests cannot run"; status=1
+  fi
 fi
 
-echo "== headless smoke run"
-if dotnet run --project src/NoteRoad.Desktop -c Release --no-build -- --headless --frames 300 >"$log_dir/smoke.log" 2>&1; then
-  echo "headless run of 300 frames: ok"
-else
-  cat "$log_dir/smoke.log"; echo "headless run of 300 frames failed"; status=1
+if [ ${#selected[@]} -eq 0 ]; then
+  echo "== headless smoke run"
+  if dotnet run --project src/NoteRoad.Desktop -c Release --no-build -- --headless --frames 300 >"$log_dir/smoke.log" 2>&1; then
+    echo "headless run of 300 frames: ok"
+  else
+    cat "$log_dir/smoke.log"; echo "headless run of 300 frames failed"; status=1
+  fi
 fi
 
 # One closing line for the whole run, summed over the test projects.

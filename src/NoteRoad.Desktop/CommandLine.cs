@@ -39,6 +39,8 @@ internal static class CommandLine
         }),
         new("--settings", "FILE", "read settings from FILE", static (o, v) => ReadExistingFile(v, "--settings", x => o.settingsPath = x)),
         new("--set", "KEY=VALUE", "set one setting above every settings file (font=/path/to/font.ttf)", static (o, v) => ReadSetting(v, o)),
+        new("--sign-in", "METHOD", "sign in at start: browser (the server's page), provider (the outside issuer) or email " +
+            "(NOTEROAD_EMAIL and NOTEROAD_PASSWORD); needs the setting cloudServer", static (o, v) => { o.signIn = v; return null; }),
         new("--window", "WxH", "open the window at W × H pixels (default 540x960)",
             static (o, v) => ReadSize(v, "--window", (w, h) => { o.windowWidth = w; o.windowHeight = h; })),
         new("--resize", "WxH", $"resize the window to W × H after {DesktopOptions.ResizeFrame} frames",

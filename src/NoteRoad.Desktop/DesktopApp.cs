@@ -31,6 +31,10 @@ internal sealed class DesktopApp
     ShellPlays? shellPlays;
     /// <summary>What the game reaches around itself in this run, built here and handed down.</summary>
     GameServices services = null!;
+    /// <summary>The online services; none for a headless run whose profile stays in memory.</summary>
+    DesktopCloud? cloud;
+    /// <summary>True while the sign-in asked for on the command line runs; the play starts after it.</summary>
+    volatile bool signingIn;
     RaylibWindow? openWindow;
     /// <summary>Held while this run keeps its profile in the data folder.</summary>
     InstanceLock? folderLock;
@@ -68,6 +72,7 @@ internal sealed class DesktopApp
             Console.CancelKeyPress -= OnCancel;
             NoteRoad.App.GameManager.InstanceIfAny?.SaveUserData(); // the profile as it stands when the game quits
             PreferenceStore.Save(); // whatever the run changed and has not saved yet
+            cloud?.Dispose(); // and a few seconds for the cloud copy
             folderLock?.Dispose();
         }
     }
@@ -88,6 +93,7 @@ internal sealed class DesktopApp
             if (options.fixedDeltaTime != null) MainThread.WaitForPendingWork(TimeSpan.FromSeconds(1));
             GameEngine.Tick(NextDelta(clock));
             pacer?.WaitForNextFrame();
+            if (signingIn && pacer == null) Thread.Sleep(5); // wait for the server without spinning
         }
         return StopPlay(ExitOk);
     }
@@ -179,14 +185,48 @@ internal sealed class DesktopApp
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
         if (options.keys.Count > 0) Input.AddKeyboardSource(new ScriptedKeys(options.keys));
         services = GameServices.ForGame();
+        // The developer switch is a setting, off unless a settings file or --set debugMode=true turns it on.
+        services.developer.DEBUG_MODE = Settings.GetBool(ShellPlays.DebugModeSetting);
+        // The online services start before the profile is loaded and never hold the start-up up. A headless run
+        // whose profile stays in memory stays offline, so it never writes the player's sign-in or cloud copy.
+        if (!options.headless || options.dataDirectory != null)
+        {
+            cloud = new DesktopCloud(services);
+            services = services with { cloudSave = cloud.cloud.database };
+            cloud.Start();
+        }
         GameManager.Instance.Use(services);
+        if (cloud != null) GameManager.Instance.signIn = cloud.cloud.shellSignIn;
+        cloud?.ProfileLoaded();
         AudioManager.Instance.LoadPackagedSounds();
+        if (services.developer.DEBUG_MODE && !options.demo) DeveloperPanel.Install();
         if (options.demo)
         {
             DemoScene.Register();
             SceneManager.LoadScene(DemoScene.Name);
             return true;
         }
+        if (options.signIn == null) return OpenGame();
+        // Signing in first: the account's cloud copy is in force before the play or home reads the profile.
+        if (cloud == null)
+        {
+            Console.Error.WriteLine("NoteRoad: --sign-in needs the profile kept on disk: add --data-dir for a headless run.");
+            return false;
+        }
+        signingIn = true;
+        string? problem = cloud.SignIn(options.signIn, () =>
+        {
+            signingIn = false;
+            if (!OpenGame()) interrupted = true;
+        });
+        if (problem == null) return true;
+        Console.Error.WriteLine($"NoteRoad: {problem}");
+        return false;
+    }
+
+    /// <summary>The play the command line asked for, else home.</summary>
+    bool OpenGame()
+    {
         if (options.play.startsPlay) return StartPlay();
         shellPlays = new ShellPlays(services, options.play);
         shellPlays.Start();
@@ -254,9 +294,10 @@ internal sealed class DesktopApp
 
     float NextDelta(Stopwatch clock)
     {
-        if (options.fixedDeltaTime is float fixedDelta) return fixedDelta;
         float elapsed = (float)clock.Elapsed.TotalSeconds;
         clock.Restart();
+        // A sign-in at start talks to a real server, and its time-out is game time: that time runs at the real pace.
+        if (options.fixedDeltaTime is float fixedDelta && !signingIn) return fixedDelta;
         return elapsed;
     }
 

@@ -39,6 +39,9 @@ internal sealed class DesktopOptions
 
     public const int ResizeFrame = 10;
 
+    /// <summary>Sign in at start (<c>--sign-in browser|provider|email</c>) before the play begins.</summary>
+    public string? signIn;
+
     /// <summary>A song started from the command line, self-play and the play report.</summary>
     public readonly PlayOptions play = new();
 }

@@ -8,7 +8,7 @@ namespace NoteRoad.Desktop;
 /// The game as a player starts it: the home scene and the shell's start-up (catalogues, then home, or on the
 /// first launch the first song). The play options of the command line (<c>--autoplay</c>, <c>--report</c>, …) go
 /// to every play started from home, which the shell starts through the game's play launcher. The developer switch
-/// comes from the setting <c>debugMode</c> (off unless a settings file or <c>--set debugMode=true</c> turns it on).
+/// is the setting <see cref="DebugModeSetting"/>, which the desktop reads for every run.
 /// </summary>
 internal sealed class ShellPlays
 {
@@ -28,13 +28,11 @@ internal sealed class ShellPlays
 
     public void Start()
     {
-        services.developer.DEBUG_MODE = Settings.GetBool(DebugModeSetting);
         GameManager shell = GameManager.Instance;
         shell.homePlayOptions = options;
         GameEngine.AddFrameHook(FramePhase.EndOfFrame, NoteFirstHome);
         shell.RegisterScenes();
         SceneManager.LoadScene(GameConsts.SCENE_HOME);
-        if (services.developer.DEBUG_MODE) DeveloperPanel.Install();
         shell.Init();
     }
 

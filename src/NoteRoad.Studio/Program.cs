@@ -9,7 +9,7 @@ return command switch
 {
     "chart" => ChartCommands.Run(args[1..], Console.Out, Console.Error),
     "build" => BuildCommand.Run(args[1..], Console.Out, Console.Error),
-    "serve" => Serve(args[1..]),
+    "serve" => Moved(),
     _ => Usage(),
 };
 
@@ -17,17 +17,13 @@ static int Usage()
 {
     Console.Error.WriteLine("usage: NoteRoad.Studio chart encrypt|decrypt|check FILE [options]");
     Console.Error.WriteLine("       NoteRoad.Studio build [--content DIR] [--out DIR] [--song NAME]... [--no-audio]");
-    Console.Error.WriteLine("       NoteRoad.Studio serve [--root DIR] [--port P] [--raise-versions N]");
     return 2;
 }
 
-static int Serve(string[] args)
+// The content folder is hosted by the server now, beside its other services.
+static int Moved()
 {
-    using var stop = new CancellationTokenSource();
-    Console.CancelKeyPress += (_, e) =>
-    {
-        e.Cancel = true;
-        stop.Cancel();
-    };
-    return ServeCommand.Run(args, Console.Out, Console.Error, stop.Token);
+    Console.Error.WriteLine("The content folder is served by the NoteRoad server now:");
+    Console.Error.WriteLine("  dotnet run --project src/NoteRoad.Server -c Release -- [--content DIR] [--raise-versions N] [--urls URL]");
+    return 2;
 }

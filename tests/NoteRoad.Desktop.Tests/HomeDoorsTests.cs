@@ -45,6 +45,17 @@ public sealed class HomeDoorsTests : IDisposable
         Assert.Contains(expected, result.error);
     }
 
+    [Fact]
+    public void The_shipped_settings_keep_the_developer_switch_off_and_name_the_built_in_catalogues()
+    {
+        string file = Path.Combine(WindowProcess.GameDll, "..", "..", "..", "..", "..", "..", "assets", "data", "gamesettings.json");
+        using JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.GetFullPath(file)));
+        JsonElement root = settings.RootElement;
+        Assert.False(root.GetProperty(ShellPlays.DebugModeSetting).GetBoolean());
+        Assert.Equal("songconfig.csv", root.GetProperty("localSongConfigUrl").GetString());
+        Assert.Equal("", root.GetProperty("onlineSongConfigUrl").GetString());
+    }
+
     static JsonElement TopScreen(string dump)
     {
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(dump));

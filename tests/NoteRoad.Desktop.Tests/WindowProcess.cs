@@ -53,7 +53,10 @@ internal static class WindowProcess
     /// </summary>
     public static Outcome RunLong(TimeSpan timeout, params string[] args) => RunFor(timeout, true, args);
 
-    static Outcome RunFor(TimeSpan timeout, bool fewRenderThreads, string[] args)
+    /// <summary>Runs the game with <paramref name="environment"/> added to its environment variables.</summary>
+    public static Outcome Run(IReadOnlyDictionary<string, string> environment, params string[] args) => RunFor(defaultTimeout, false, args, environment);
+
+    static Outcome RunFor(TimeSpan timeout, bool fewRenderThreads, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -61,6 +64,7 @@ internal static class WindowProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(GameDll);
         // Silent virtual audio: the music's clock then follows --fixed-dt, so every screenshot is taken at the same
         // moment of the song (the real device's clock runs on wall time, which a loaded machine stretches).

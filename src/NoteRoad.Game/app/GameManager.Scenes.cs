@@ -129,6 +129,12 @@ public sealed partial class GameManager
         RegisterScenes();
         SceneLoadOperation load = SceneManager.LoadSceneAsync(GameConsts.SCENE_HOME);
         while (!load.isDone) yield return null;
+        if (songDatas == null || storyDatas == null)
+        {
+            // A play the command line started skipped start-up: the catalogues are read now, on the way home.
+            Init(firstLaunchPlays: false);
+            yield break;
+        }
         UIManager.SetLoadingProgress(100f, () => UIManager.ShowUISongList(songDatas, storyDatas));
     }
 }

@@ -30,7 +30,11 @@ public sealed partial class GameManager
     /// moving, then home (or, on a first launch, the first song). A song catalogue that cannot be had from the
     /// network, the cache or the package stops start-up on the loading screen with the reason and a retry.
     /// </summary>
-    public void Init()
+    public void Init() => Init(firstLaunchPlays: true);
+
+    /// <param name="firstLaunchPlays">Whether a first launch goes straight into the first song (not when start-up
+    /// runs again on the way home from a play the command line started).</param>
+    void Init(bool firstLaunchPlays)
     {
         curSongData = null;
         getSongConfigFinish = false;
@@ -42,7 +46,7 @@ public sealed partial class GameManager
         UIManager.ShowLoadingScreen();
         UIManager.SetLoadingProgress(0f, null);
         startup?.Stop();
-        startup = StartRoutine(StartupRoutine());
+        startup = StartRoutine(StartupRoutine(firstLaunchPlays));
     }
 
     /// <summary>Registers the two scenes the shell moves between, once.</summary>
@@ -52,7 +56,7 @@ public sealed partial class GameManager
         if (!SceneManager.IsRegistered(GameConsts.SCENE_GAMEPLAY)) GameplayScene.Register(run);
     }
 
-    IEnumerator StartupRoutine()
+    IEnumerator StartupRoutine(bool firstLaunchPlays)
     {
         UIManager.SetLoadingProgress(20f, null);
         CatalogueAddresses where = addresses;
@@ -99,14 +103,14 @@ public sealed partial class GameManager
         if (failure != null)
         {
             startupError = failure;
-            UIManager.ShowLoadingScreenRetry(failure, Init);
+            UIManager.ShowLoadingScreenRetry(failure, () => Init(firstLaunchPlays));
             yield break;
         }
 
         events.TrackAppStart(userData.curStarCurrency, userData.curLife);
         UIManager.SetLoadingProgress(100f, () =>
         {
-            if (userData.firstTimePlayGame && songDatas is { Length: > 0 })
+            if (firstLaunchPlays && userData.firstTimePlayGame && songDatas is { Length: > 0 })
             {
                 FirstTimePlayGame();
                 return;

@@ -132,6 +132,8 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output) : IDisposable
         { "profile", "{\"_curLife\":5,\"firstTimePlayGame\":tru\ne,\"vibrationOn\":true," + new string('x', 500) + "}" },
         { "chart", "{\"channels\":[{\"notes\":[{\"time\":1,\"active\":falactive\":false,\"listNotes\":[\n]," + new string('y', 500) + "}]}]}" },
         { "preferences", "{ \"int\": { \"a\": tru\ne, \"b\": \"" + new string('z', 500) + "\" } }" },
+        // A version that is not a number made the replay reader throw.
+        { "replay", "{\"format\":\"noteroad-replay\",\"version\":\"test\",\"events\":[]}" },
         // A quoted cell may hold a line break, which the song reader's message quoted as it was.
         { "catalogue", "songId,songOrder,songName,version,lige,live\r\n1,1,\"A,\n\"-1e39" },
     };
@@ -144,6 +146,7 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output) : IDisposable
         if (reader == "profile") Assert.Null(UserData.FromJSonString(text, out error));
         else if (reader == "chart") Assert.False(ChartText.TryRead(text, ChartCheck.DefaultLineNames, out _, out error));
         else if (reader == "catalogue") Assert.Null(SongConfig.GetSongsData(text, out error));
+        else if (reader == "replay") Assert.False(ReplayFile.TryRead(text, out _, out error));
         else
         {
             string file = Path.Combine(world.writable, "prefs.json");

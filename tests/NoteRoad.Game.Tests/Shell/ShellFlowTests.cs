@@ -54,6 +54,21 @@ public sealed class ShellFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_play_the_command_line_started_leads_home_with_the_catalogues_read_on_the_way()
+    {
+        world.Launch(init: false);
+        var launcher = new PlayLauncher(world.services, new PlayOptions { song = "2", autoplay = true });
+        Assert.True(launcher.TryStart(out string error), error);
+        PlayToHome();
+
+        Assert.Equal(8, ShellWorld.shell.songDatas!.Length);
+        Assert.NotEmpty(ShellWorld.shell.storyItems); // the stories too
+        Assert.True(ShellWorld.profile.firstTimePlayGame); // start-up on the way home plays no first song
+        Assert.Null(GameController.InstanceIfAny);
+        launcher.Stop();
+    }
+
+    [Fact]
     public void A_song_chosen_with_the_keyboard_plays_and_leads_back_home()
     {
         world.LaunchReturning();

@@ -3,7 +3,7 @@ using NoteRoad.App;
 using NoteRoad.Engine;
 using NoteRoad.Game.Tests.BuiltIn;
 using NoteRoad.Play;
-using NoteRoad.Studio;
+using NoteRoad.Game.Tests.Server;
 
 namespace NoteRoad.Game.Tests.Shell;
 
@@ -18,10 +18,9 @@ public sealed class ShellStartupTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    ContentServer Serve()
+    ContentHost Serve()
     {
-        var server = new ContentServer(BuiltInContent.Assets, 0, 0, requests);
-        server.Start();
+        var server = new ContentHost(BuiltInContent.Assets, requests);
         world.settings["onlineSongConfigUrl"] = server.baseUrl + "data/songconfig.csv";
         world.settings["onlineStoryConfigUrl"] = server.baseUrl + "data/storyconfig.csv";
         world.settings["onlineThemeConfigUrl"] = server.baseUrl + "data/themesconfig.csv";
@@ -32,7 +31,7 @@ public sealed class ShellStartupTests : IDisposable
     public void Catalogues_come_from_the_server_then_its_cached_copy_then_the_package()
     {
         string online;
-        using (ContentServer server = Serve())
+        using (ContentHost server = Serve())
         {
             online = server.baseUrl;
             world.LaunchReturning();

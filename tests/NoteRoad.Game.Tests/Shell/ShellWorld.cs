@@ -31,7 +31,8 @@ public sealed class ShellWorld : IDisposable
     }
 
     /// <summary>Starts the game: a fresh engine over the same writable folder, then start-up.</summary>
-    public void Launch(Action<GameManager>? beforeInit = null)
+    /// <param name="init">False for a run that starts a play of its own instead of start-up (a song on the command line).</param>
+    public void Launch(Action<GameManager>? beforeInit = null, bool init = true)
     {
         GameEngine.Initialize(randomSeed: 3);
         GameEngine.RethrowErrors = true;
@@ -57,7 +58,7 @@ public sealed class ShellWorld : IDisposable
         SceneManager.LoadScene(GameConsts.SCENE_HOME);
         shell.events = events;
         beforeInit?.Invoke(shell);
-        shell.Init();
+        if (init) shell.Init();
     }
 
     /// <summary>A launch by a player who has been here before: the stored profile has had its first launch.</summary>

@@ -17,7 +17,7 @@ namespace NoteRoad.App;
 public sealed class DeveloperPanel : UIElement
 {
     public const string PanelName = "DeveloperPanel";
-    static readonly Color Box = new(0f, 0f, 0f, 0.6f);
+    static readonly Color Box = new(0.02f, 0.02f, 0.05f, 0.88f);
 
     public float deltaTime;
     public bool showDebugGUI;
@@ -112,7 +112,7 @@ public sealed class DeveloperPanel : UIElement
         GameManager shell = GameManager.Instance;
         versionLabel.text = shell.curSongData != null
             ? "version: " + shell.curSongData.version.ToString(CultureInfo.InvariantCulture)
-            : "version: " + shell.tuning.tutorial_text + " " + shell.tuning.check_show_ui_story_unlock;
+            : "version: " + (shell.tuning.tutorial_text ? "true" : "false") + " " + (shell.tuning.check_show_ui_story_unlock ? "true" : "false");
         timeSwitch.color = Switches.SHOW_DEBUG_TEXT ? ScreenWidgets.Accent : new Color(1f, 1f, 1f, 0.2f);
         autoSwitch.color = Switches.AUTOPLAY ? ScreenWidgets.Accent : new Color(1f, 1f, 1f, 0.2f);
 

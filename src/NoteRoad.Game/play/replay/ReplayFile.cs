@@ -62,7 +62,8 @@ public static class ReplayFile
                 error = $"its \"format\" is not \"{Replay.Format}\"";
                 return false;
             }
-            if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int number))
+            if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number ||
+                !version.TryGetInt32(out int number))
             {
                 error = "it has no whole-number \"version\"";
                 return false;
@@ -171,5 +172,10 @@ public static class ReplayFile
 
     static string Seconds(double value) => value.ToString("0.######", CultureInfo.InvariantCulture);
 
-    static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    /// <summary>On one line, and cut short when long: a message quotes what it names, never a whole file.</summary>
+    static string OneLine(string text)
+    {
+        string line = text.ReplaceLineEndings(" ");
+        return line.Length <= 200 ? line : line[..200] + "…";
+    }
 }

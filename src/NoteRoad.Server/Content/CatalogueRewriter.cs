@@ -1,7 +1,7 @@
 using System.Globalization;
 using NoteRoad.Content;
 
-namespace NoteRoad.Studio;
+namespace NoteRoad.Server.Content;
 
 /// <summary>
 /// Turns the built-in catalogues into online copies: every address that names a packaged file becomes a web
@@ -12,6 +12,9 @@ namespace NoteRoad.Studio;
 /// </summary>
 public sealed class CatalogueRewriter
 {
+    public const string SongsFile = "songconfig.csv", StoriesFile = "storyconfig.csv";
+    const int StoryColumnCount = 15; // the story catalogue's columns; the preview and photo addresses are the 9th and 10th
+
     readonly string baseUrl;
     readonly int raiseVersions;
 
@@ -52,7 +55,7 @@ public sealed class CatalogueRewriter
         for (int i = 1; i < lines.Length; i++)
         {
             string[] fields = lines[i].Split(',');
-            if (fields.Length < CatalogueWriter.StoryColumns.Length) continue;
+            if (fields.Length < StoryColumnCount) continue;
             fields[8] = Online("Songs", fields[8].Trim());
             fields[9] = Online("StoryPhoto", fields[9].Trim());
             lines[i] = string.Join(",", fields);
