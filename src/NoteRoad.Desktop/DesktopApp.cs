@@ -118,6 +118,7 @@ internal sealed class DesktopApp
         }
         using (window)
         {
+            window.ShowSplash("NoteRoad");
             window.AttachInput();
             GameEngine.canQuit = true; // the pause screen offers Quit
             if (!options.mute) OpenAudio();

@@ -78,6 +78,12 @@ public sealed class RaylibWindow : IDisposable
     public ScreenshotResult? lastScreenshot { get; private set; }
 
     /// <summary>Draws the active scene and the UI canvas, shows it letter-boxed and waits for the next frame.</summary>
+    /// <summary>
+    /// Draws <paramref name="title"/> on the loading screen's colour at once, so the window is never black while the
+    /// audio device and the game start (which can take a second or two); the loading screen itself follows.
+    /// </summary>
+    public void ShowSplash(string title) => RaylibSplash.Draw(text, title);
+
     public void Present(UIDrawList? ui)
     {
         UpdateDisplaySize();
