@@ -280,7 +280,10 @@ internal sealed class DesktopApp
     static void OpenAudio()
     {
         AlsaMessages.Quiet(); // warnings and above only: the game says itself when there is no sound
-        RaylibAudio.Open();
+        if (!RaylibAudio.Open()) return;
+        // The title shows meanwhile; a sound server that is slow to start must not bunch the first effects.
+        TimeSpan waited = AudioDeviceWarmUp.WaitUntilPlaying(TimeSpan.FromSeconds(3));
+        if (waited > TimeSpan.FromSeconds(0.5)) Log.Info($"The audio device took {waited.TotalSeconds:0.0} s to start.");
     }
 
     bool Done(int frame) => interrupted || GameEngine.quitRequested || (options.frames is int limit && frame >= limit) || PlayDone();
