@@ -38,6 +38,12 @@ public sealed partial class PlayOptions
     /// <summary>Take the window's screenshot (<c>--screenshot FILE</c>) once the song has played this many seconds.</summary>
     public float? screenshotAt;
 
+    /// <summary>The theme id (of the theme catalogue) the whole play keeps, instead of the chart's themes.</summary>
+    public string? theme;
+
+    /// <summary>Show the first-play help arrows when this is the profile's first play (the remote value that switches them on).</summary>
+    public bool tutorial;
+
     /// <summary>Play the first song of the built-in catalogue (a launch with no song chosen).</summary>
     public bool firstCatalogueSong;
 
@@ -72,6 +78,10 @@ public sealed partial class PlayOptions
             static (o, v) => ReadWritablePath(v, "--record", x => o.recordPath = x)),
         new("--replay", "FILE", "play the presses of the replay FILE instead of live input (the play starts by itself)",
             static (o, v) => ReadExistingFile(v, "--replay", x => o.replayPath = x)),
+        new("--theme", "ID", "keep the theme catalogue's theme ID for the whole play (the chart's theme changes are skipped)",
+            static (o, v) => ReadTheme(v, o)),
+        new("--tutorial", null, "show the help arrows if this is the profile's very first play (normally a remote setting)",
+            static (o, _) => { o.tutorial = true; return null; }),
         new("--screenshot-at", "S", "take the --screenshot when the song has played S seconds", static (o, v) => ReadSongTime(v, o)),
     ];
 
@@ -101,6 +111,7 @@ public sealed partial class PlayOptions
             return "--record would write over the --replay it plays: give another file.";
         if (reportPath != null && recordPath != null && SamePath(reportPath, recordPath))
             return "--report and --record name the same file: give each its own.";
+        if (theme != null && !startsPlay) return "--theme needs a play: add --song NAME or --chart FILE --audio FILE.";
         if (screenshotAt != null && !startsPlay) return "--screenshot-at needs a play: add --song NAME or --chart FILE --audio FILE.";
         return null;
     }
@@ -130,6 +141,13 @@ public sealed partial class PlayOptions
             !float.IsFinite(seconds) || seconds < 0f)
             return $"--screenshot-at needs the song time in seconds (0 or more), not '{text}'.";
         o.screenshotAt = seconds;
+        return null;
+    }
+
+    static string? ReadTheme(string text, PlayOptions o)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "--theme needs a theme id of the theme catalogue (such as 1).";
+        o.theme = text.Trim();
         return null;
     }
 
