@@ -119,6 +119,7 @@ public sealed partial class GameController
             bool pressed = holds.Press(e.finger, e.lane);
             if (pressed && !fingersNotRested.Contains(e.finger)) fingersNotRested.Add(e.finger);
             if (pressed && gameState == GameState.Playing) OnTapLane(e.lane, e.time);
+            if (gameState == GameState.Playing) laneLights.Press(e.lane);
             return;
         }
         // Down and up within one frame: the finger touched the line for that instant, so a long note under it is
@@ -151,6 +152,7 @@ public sealed partial class GameController
         touchesOffLanes.Clear();
         touchesQueued.Clear();
         fingersNotRested.Clear();
+        laneLights.Clear();
     }
 
     // ---- Taps.

@@ -15,6 +15,7 @@ public sealed partial class GameController
         // Only a running session can pause; pausing while it ends or loads would restart it on resume.
         if (gameState != GameState.Playing) return;
         ReleaseHeldLongNotes();
+        services.effects.HideTextCompliment(); // the last word belongs to the moment before the pause
         pauseAudioTime = AudioManager.Instance.AudioTime();
         gameState = GameState.Pause;
         services.screens.ShowUIPause();

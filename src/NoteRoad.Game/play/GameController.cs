@@ -76,6 +76,8 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     public readonly ScoreCombo scoring = new();
     public readonly Lives lives = new();
     public readonly HoldTracker holds = new();
+    /// <summary>The press feedback: how brightly each lane is lit at the judgement line.</summary>
+    public readonly LaneLights laneLights = new(8);
     /// <summary>Lane events waiting to be handled at the start of the next frame; scripted input goes in here.</summary>
     public readonly LaneEventQueue laneEvents = new();
 
@@ -344,9 +346,13 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         if (colors.longNote != null) pools.GetPooledObject<LongNote>(colors.longNote).InitLine(50);
         WarmObjects(pools, colors.backgroundEffectFeverMode, 1);
         WarmObjects(pools, colors.backgroundEffect, 1);
-        // Shown once out of sight, so the judgement text exists before the first hit.
+        // Shown once and taken away in the same frame, so the judgement text exists before the first hit and no
+        // word stands on the road before anything was judged.
         if (noteCompliments.Length > 0)
+        {
             services.effects.ShowTextCompliment(colors.textCompliment, noteCompliments[0], false, 0, new Vector3(0f, 0f, 50f));
+            services.effects.HideTextCompliment();
+        }
     }
 
     static void WarmObjects(PoolingManager pools, GameObject? template, int size)
@@ -402,6 +408,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         RunAutoplay();
         HandleLaneEvents();
         if (gameState == GameState.Playing && Time.timeScale != 0f) HoldFingers();
+        laneLights.Step(Time.deltaTime, holds);
 
         if (gameState == GameState.Ready || gameState == GameState.Playing) SpawnNotes();
 

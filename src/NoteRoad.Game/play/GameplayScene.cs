@@ -56,6 +56,7 @@ public static class GameplayScene
         GameObject roadTemplate = effects.CreateLooks(LinesX()).colorful.road;
         pools.debugTextTemplate = CreateDebugTextTemplate();
         CreateTapAreas();
+        LaneBeams.Create(LinesX());
 
         var controllerObject = new GameObject("GameController");
         controllerObject.AddComponent<InputManager>();

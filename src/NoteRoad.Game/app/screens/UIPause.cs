@@ -34,7 +34,7 @@ public sealed class UIPause : UIBase
         var dim = Add(new UIImage("Dim") { color = new Color(0.02f, 0.03f, 0.08f, 0.7f) });
         dim.Stretch(0f, 0f, 0f, HudRowHeight);
 
-        var panel = Add(new UIImage("Panel") { texture = ScreenArt.WideButton, color = PanelColor, raycastTarget = true })
+        var panel = Add(new UIImage("Panel") { texture = ScreenArt.PanelFor(540f, 720f), color = PanelColor, raycastTarget = true })
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(540f, 720f));
         ScreenWidgets.Text(panel, "Title", "PAUSED", 72f, ScreenWidgets.TextColor)
             .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(500f, 96f));
