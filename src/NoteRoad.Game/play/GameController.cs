@@ -78,6 +78,8 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     public readonly HoldTracker holds = new();
     /// <summary>The press feedback: how brightly each lane is lit at the judgement line.</summary>
     public readonly LaneLights laneLights = new(8);
+    /// <summary>The beams that show <see cref="laneLights"/> on the road; the scene gives them.</summary>
+    public LaneBeams? laneBeams;
     /// <summary>Lane events waiting to be handled at the start of the next frame; scripted input goes in here.</summary>
     public readonly LaneEventQueue laneEvents = new();
 

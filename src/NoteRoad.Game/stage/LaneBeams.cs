@@ -44,6 +44,9 @@ public sealed class LaneBeams : Component
         return lights;
     }
 
+    /// <summary>The beam of a lane, left to right.</summary>
+    public LineRenderer Beam(int lane) => beams[lane];
+
     protected override void LateUpdate()
     {
         controller ??= GameController.InstanceIfAny;
