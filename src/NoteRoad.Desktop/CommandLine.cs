@@ -80,7 +80,8 @@ internal static class CommandLine
             if (option.valueName != null)
             {
                 if (inlineValue != null) value = inlineValue;
-                else if (i + 1 < args.Count) value = args[++i];
+                else if (i + 1 < args.Count && !LooksLikeOption(args[i + 1])) value = args[++i];
+                else if (i + 1 < args.Count) return Fail($"{option.name} needs a value ({option.valueName}), not the option '{args[i + 1]}'.");
                 else return Fail($"{option.name} needs a value ({option.valueName}).");
             }
             else if (inlineValue != null)
@@ -93,6 +94,24 @@ internal static class CommandLine
         if (result.help) return new Result(result, null);
         string? conflict = CheckCombination(result);
         return conflict != null ? Fail(conflict) : new Result(result, null);
+    }
+
+    /// <summary>
+    /// An option where a value should be: "--song --headless" means a forgotten song, not a song named "--headless".
+    /// A value that really begins with "--" can be given as --option=--value. A lone "-" or a negative number is a value.
+    /// </summary>
+    static bool LooksLikeOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal) || arg == "-h";
+
+    /// <summary>The help text, one line an option, then the built-in songs (by id, as <c>--song</c> takes them).</summary>
+    public static string Usage(IReadOnlyList<(int id, string name, string artist, string difficulty)> songs)
+    {
+        string text = Usage();
+        if (songs.Count == 0) return text;
+        var list = new System.Text.StringBuilder(text).Append("\nBuilt-in songs (--song ID):\n");
+        foreach ((int id, string name, string artist, string difficulty) in songs)
+            list.Append("  ").Append(id.ToString(CultureInfo.InvariantCulture).PadRight(4)).Append(name)
+                .Append(" — ").Append(artist).Append(" (").Append(difficulty).Append(")\n");
+        return list.ToString();
     }
 
     /// <summary>The help text, one line an option.</summary>

@@ -123,7 +123,9 @@ internal sealed class DesktopApp
         }
         using (window)
         {
+            window.ShowSplash("NoteRoad");
             window.AttachInput();
+            GameEngine.canQuit = true; // the pause screen offers Quit
             if (!options.mute) OpenAudio();
             openWindow = window;
             if (!StartGame()) return ExitFailure;
@@ -300,9 +302,16 @@ internal sealed class DesktopApp
     /// With a window the music and effects play on raylib's audio device; without one, or when no device opens, the
     /// virtual players keep time silently (headless runs always use them, so they are reproducible).
     /// </summary>
-    static void OpenAudio() => RaylibAudio.Open();
+    static void OpenAudio()
+    {
+        AlsaMessages.Quiet(); // warnings and above only: the game says itself when there is no sound
+        if (!RaylibAudio.Open()) return;
+        // The title shows meanwhile; a sound server that is slow to start must not bunch the first effects.
+        TimeSpan waited = AudioDeviceWarmUp.WaitUntilPlaying(TimeSpan.FromSeconds(3));
+        if (waited > TimeSpan.FromSeconds(0.5)) Log.Info($"The audio device took {waited.TotalSeconds:0.0} s to start.");
+    }
 
-    bool Done(int frame) => interrupted || (options.frames is int limit && frame >= limit) || PlayDone();
+    bool Done(int frame) => interrupted || GameEngine.quitRequested || (options.frames is int limit && frame >= limit) || PlayDone();
 
     /// <summary>
     /// A headless play has nothing more to show once its session ended; a screenshot taken at a song time without

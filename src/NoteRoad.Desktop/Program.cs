@@ -9,7 +9,7 @@ if (parsed.options == null)
 }
 if (parsed.options.help)
 {
-    Console.Out.Write(CommandLine.Usage());
+    Console.Out.Write(CommandLine.Usage(BuiltInSongs.List()));
     return DesktopApp.ExitOk;
 }
 return new DesktopApp(parsed.options).Run();

@@ -7,11 +7,27 @@ namespace NoteRoad.Engine.Raylib;
 public sealed class RaylibKeyboardSource : IKeyboardSource
 {
     static readonly KeyboardKey[] map = BuildMap();
+    static readonly Dictionary<KeyboardKey, Key> back = BuildBack();
 
     public bool IsDown(Key key)
     {
         KeyboardKey k = map[(int)key];
         return k != KeyboardKey.Null && IsKeyDown(k);
+    }
+
+    /// <summary>raylib's queue of keys pressed since the last frame: a key tapped between two frames is in it though up now.</summary>
+    public void ReadPressedKeys(List<Key> into)
+    {
+        for (int raw = GetKeyPressed(); raw != 0; raw = GetKeyPressed())
+            if (back.TryGetValue((KeyboardKey)raw, out Key key)) into.Add(key);
+    }
+
+    static Dictionary<KeyboardKey, Key> BuildBack()
+    {
+        var keys = new Dictionary<KeyboardKey, Key>();
+        for (int k = 1; k < map.Length; k++)
+            if (map[k] != KeyboardKey.Null) keys.TryAdd(map[k], (Key)k);
+        return keys;
     }
 
     public void ReadTypedText(List<char> into)

@@ -34,6 +34,9 @@ public sealed class RaylibSoundCache
         return playing;
     }
 
+    /// <summary>Decodes <paramref name="clip"/> now (a first play would decode it then, and start late).</summary>
+    public void Prepare(AudioClip clip) => VoicesOf(clip);
+
     public void Play(AudioClip clip, float volume)
     {
         Voices? voices = VoicesOf(clip);

@@ -9,4 +9,9 @@ internal sealed class RaylibSoundPlayer(RaylibAudioBackend backend) : ISfxPlayer
     {
         if (backend.isOpen) backend.sounds.Play(clip, Math.Clamp(volume, 0f, 1f));
     }
+
+    public void Prepare(AudioClip clip)
+    {
+        if (backend.isOpen) backend.sounds.Prepare(clip);
+    }
 }

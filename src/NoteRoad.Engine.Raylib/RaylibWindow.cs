@@ -43,6 +43,7 @@ public sealed class RaylibWindow : IDisposable
         text = new RaylibText(fontPath, font);
         scene = new RaylibSceneRenderer(textures);
         canvas = new RaylibCanvasRenderer(textures, text);
+        MouseButtonEvents.Install();
         mouse = new MouseTouchSource(() => letterbox);
         pointer = new MousePointerSource(() => letterbox);
         keyboard = new RaylibKeyboardSource();
@@ -88,6 +89,12 @@ public sealed class RaylibWindow : IDisposable
     public ScreenshotResult? lastScreenshot { get; private set; }
 
     /// <summary>Draws the active scene and the UI canvas, shows it letter-boxed and waits for the next frame.</summary>
+    /// <summary>
+    /// Draws <paramref name="title"/> on the loading screen's colour at once, so the window is never black while the
+    /// audio device and the game start (which can take a second or two); the loading screen itself follows.
+    /// </summary>
+    public void ShowSplash(string title) => RaylibSplash.Draw(text, title);
+
     public void Present(UIDrawList? ui)
     {
         UpdateDisplaySize();

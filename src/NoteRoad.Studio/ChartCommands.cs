@@ -14,12 +14,13 @@ public static class ChartCommands
 
     const string Usage =
         "usage: NoteRoad.Studio chart encrypt FILE [--out OUT] [--iv HEX]   clear JSON -> enciphered text (OUT: FILE as .txt)\n" +
-        "       NoteRoad.Studio chart decrypt FILE [--out OUT]              enciphered text -> clear JSON (OUT: FILE as .json)\n" +
+        "       NoteRoad.Studio chart decrypt FILE [--out OUT]              enciphered text -> clear JSON (OUT: FILE's name as .json, in the working folder)\n" +
         "       NoteRoad.Studio chart check FILE [--lines a,b,c,d] [--audio MP3]\n" +
         "                                                                   can the chart be played (with this audio)?\n" +
         "The pass phrase is the setting chartPassPhrase of assets/data/gamesettings.json.";
 
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    /// <param name="workingFolder">Where a deciphered chart goes without --out; the process's working folder when none is given.</param>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, string? workingFolder = null)
     {
         if (args.Length < 2)
         {
@@ -36,7 +37,7 @@ public static class ChartCommands
         return command switch
         {
             "encrypt" => Encrypt(file, text, options, output, errors),
-            "decrypt" => Decrypt(file, text, options, output, errors),
+            "decrypt" => Decrypt(file, text, options, output, errors, workingFolder ?? Environment.CurrentDirectory),
             "check" => Check(file, text, options, output, errors),
             _ => UnknownCommand(command, errors),
         };
@@ -81,13 +82,16 @@ public static class ChartCommands
         return Ok;
     }
 
-    static int Decrypt(string file, string text, Dictionary<string, string> options, TextWriter output, TextWriter errors)
+    static int Decrypt(string file, string text, Dictionary<string, string> options, TextWriter output, TextWriter errors,
+        string workingFolder)
     {
         if (!Decrypter.TryDecrypt(text.Trim(), out string clear, out string fault))
         {
             errors.WriteLine($"{file}: not an enciphered chart: {fault}");
             return ChartFault;
         }
+        // The clear text lands where the author is working, never beside the input (often inside the packaged assets).
+        if (!options.ContainsKey("out")) options["out"] = Path.Combine(workingFolder, Path.GetFileNameWithoutExtension(file) + ".json");
         if (!TryOutputPath(file, ".json", options, errors, out string target)) return UsageFault;
         if (!TryWrite(target, clear, errors)) return UsageFault;
         output.WriteLine($"{file}: deciphered into {target}");

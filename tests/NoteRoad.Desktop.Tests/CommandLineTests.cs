@@ -81,12 +81,31 @@ public class CommandLineTests
     [InlineData("--click needs a window point and a frame", "--click", "-5,830@60")]
     [InlineData("--click needs a window point and a frame", "--click", "270,830@0")]
     [InlineData("--click on frame 80 comes after the last frame (64)", "--frames", "64", "--click", "270,830@80")]
+    [InlineData("--song needs a value (ID|NAME), not the option '--headless'", "--song", "--headless")] // not a song named so
+    [InlineData("--report needs a value (FILE), not the option '--autoplay'", "--song", "2", "--report", "--autoplay")]
+    [InlineData("--data-dir needs a value (DIR), not the option '-h'", "--data-dir", "-h")]
     public void A_bad_command_line_says_what_is_wrong(string expected, params string[] args)
     {
         CommandLine.Result result = CommandLine.Parse(args);
 
         Assert.Null(result.options);
         Assert.Contains(expected, result.error);
+    }
+
+    [Fact]
+    public void A_value_that_begins_like_an_option_can_still_be_given_after_an_equals_sign()
+    {
+        Assert.Equal("--odd", CommandLine.Parse(["--data-dir=--odd"]).options!.dataDirectory);
+    }
+
+    [Fact]
+    public void Help_lists_the_built_in_songs_by_id_and_name()
+    {
+        string help = CommandLine.Usage(BuiltInSongs.List());
+
+        Assert.Contains("Built-in songs (--song ID):", help);
+        Assert.Contains("  1   Neon Skyline — Lumen Drive (Easy)", help);
+        Assert.Contains("  8   Aurora Engine — Sol Arden (Expert)", help);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class GameplayWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_hit_shows_its_judgement_text_above_the_judgement_line_and_a_burst_on_the_line()
+    public void A_hit_shows_its_judgement_text_below_the_judgement_line_and_a_burst_on_the_line()
     {
         // With a fixed step the tap note at 2.5 s (line 2) reaches the judgement line on frame 404; the click there
         // hits it Perfect, and six frames later the text has popped in and the burst is still bright.
@@ -58,10 +58,10 @@ public sealed class GameplayWindowTests : IDisposable
         }
         ScreenshotImage hit = ScreenshotImage.Load(shot);
 
-        // The grade: bright letters spread across the middle of the road between the judgement line (row ~637)
-        // and the middle of the screen, clear of the HUD at the top.
+        // The grade: bright letters spread across the road below the judgement line (row ~637), where the notes have
+        // passed, so it hides none of the notes coming in; above the line, up the road, no word stands.
         int left = int.MaxValue, right = -1, letters = 0;
-        for (int y = 450; y < 580; y++)
+        for (int y = 700; y < 880; y++)
             for (int x = 100; x < 430; x++)
             {
                 if (!GameplayShots.Bright(hit[x, y])) continue;

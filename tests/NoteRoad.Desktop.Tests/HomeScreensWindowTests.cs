@@ -47,7 +47,7 @@ public sealed class HomeScreensWindowTests : IDisposable
 
         // Settings: the opaque panel with the vibration switch's yellow knob, home dimmed behind it.
         var settings = ScreenshotImage.Load(Shot("settings"));
-        Assert.True(Near(settings.MeanColour(428, 372, 440, 384), (255, 235, 4), 80), $"no yellow knob: {settings.MeanColour(428, 372, 440, 384)}");
+        Assert.True(Near(settings.MeanColour(428, 304, 440, 316), (255, 235, 4), 80), $"no yellow knob: {settings.MeanColour(428, 304, 440, 316)}");
         Assert.True(Near(settings.MeanColour(60, 560, 100, 580), (26, 31, 56), 30), $"the panel is not opaque: {settings.MeanColour(60, 560, 100, 580)}");
         Assert.True(settings.MeanBrightness(20, 30, 45, 55) < home.MeanBrightness(20, 30, 45, 55) - 40, "home is not dimmed behind the popup");
 

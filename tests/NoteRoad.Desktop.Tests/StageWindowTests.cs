@@ -66,13 +66,14 @@ public sealed class StageWindowTests : IClassFixture<StageShots>
     [WindowFact]
     public void The_colourful_text_is_a_gold_word_on_a_ribbon_and_the_neon_text_light_letters_without_one()
     {
-        // At 8 s the judgement text of a Perfect a moment before is up over the middle of the road.
+        // At 8 s the judgement text of a Perfect a moment before is up below the judgement line, where the notes
+        // have passed.
         ScreenshotImage colorful = shots.Song("1", 8f), neon = shots.Song("2", 8f);
 
-        Assert.True(GameplayShots.Count(colorful, 100, 525, 440, 595, Ribbon) > 800, "no ribbon behind the colourful text");
-        Assert.True(GameplayShots.Count(colorful, 100, 525, 440, 595, Gold) > 500, "no gold word in the colourful text");
-        Assert.True(GameplayShots.Count(neon, 100, 525, 440, 595, Light) > 600, "no light letters in the neon text");
-        Assert.True(GameplayShots.Count(neon, 100, 525, 440, 595, Ribbon) < 50, "the neon text has a ribbon");
+        Assert.True(GameplayShots.Count(colorful, 100, 740, 440, 830, Ribbon) > 800, "no ribbon behind the colourful text");
+        Assert.True(GameplayShots.Count(colorful, 100, 740, 440, 830, Gold) > 500, "no gold word in the colourful text");
+        Assert.True(GameplayShots.Count(neon, 100, 740, 440, 830, Light) > 600, "no light letters in the neon text");
+        Assert.True(GameplayShots.Count(neon, 100, 740, 440, 830, Ribbon) < 50, "the neon text has a ribbon");
     }
 
     [WindowFact]

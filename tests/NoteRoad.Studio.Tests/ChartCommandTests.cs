@@ -31,6 +31,24 @@ public sealed class ChartCommandTests : IDisposable
 
     int Run(params string[] args) => ChartCommands.Run(args, output, errors);
 
+    [Fact]
+    public void Decrypt_writes_into_the_working_folder_unless_told_where()
+    {
+        string packaged = Directory.CreateDirectory(Path.Combine(folder, "assets")).FullName;
+        string work = Directory.CreateDirectory(Path.Combine(folder, "work")).FullName;
+        string clear = Write("song.json", ChartJson.ToJson(Playable(3)));
+        Assert.Equal(0, Run("encrypt", clear, "--out", Path.Combine(packaged, "song.txt")));
+
+        Assert.Equal(0, ChartCommands.Run(["decrypt", Path.Combine(packaged, "song.txt")], output, errors, work));
+        Assert.True(File.Exists(Path.Combine(work, "song.json")));
+        Assert.False(File.Exists(Path.Combine(packaged, "song.json")));
+        Assert.Equal(File.ReadAllText(clear), File.ReadAllText(Path.Combine(work, "song.json")));
+
+        string elsewhere = Path.Combine(folder, "elsewhere.json");
+        Assert.Equal(0, ChartCommands.Run(["decrypt", Path.Combine(packaged, "song.txt"), "--out", elsewhere], output, errors, work));
+        Assert.True(File.Exists(elsewhere));
+    }
+
     public static TheoryData<string, string> FaultyCharts => new()
     {
         { ChartJson.ToJson(Chart(Channel("Speed", Note(1f)))), "No playable note" },

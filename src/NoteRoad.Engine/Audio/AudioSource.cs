@@ -52,6 +52,12 @@ public sealed class AudioSource : Component
         sfxPlayer.PlayOneShot(oneShot, Math.Clamp(volume * volumeScale, 0f, 1f));
     }
 
+    /// <summary>Decodes <paramref name="oneShot"/> ahead of its first play, which then starts on time.</summary>
+    public void PrepareOneShot(AudioClip? oneShot)
+    {
+        if (oneShot != null) sfxPlayer.Prepare(oneShot);
+    }
+
     protected internal override void OnCloned(Component template)
     {
         // A copy plays on its own players, with the template's settings.

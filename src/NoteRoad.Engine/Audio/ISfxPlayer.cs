@@ -5,4 +5,7 @@ public interface ISfxPlayer
 {
     /// <summary>Plays <paramref name="clip"/> from its start at <paramref name="volume"/> (0–1).</summary>
     void PlayOneShot(AudioClip clip, float volume);
+
+    /// <summary>Gets <paramref name="clip"/> ready to sound at once (decoded), so its first play is not late.</summary>
+    void Prepare(AudioClip clip) { }
 }

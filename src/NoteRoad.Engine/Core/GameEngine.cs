@@ -27,6 +27,13 @@ public static class GameEngine
     /// <summary>The one random source of the game; seed it for reproducible runs.</summary>
     public static Random random { get; set; } = new();
 
+    /// <summary>Whether the game may close itself (a desktop window may; a test host or a phone does not).</summary>
+    public static bool canQuit { get; set; }
+    /// <summary>Set by <see cref="Quit"/>: the run loop ends after this frame.</summary>
+    public static bool quitRequested { get; private set; }
+    /// <summary>Asks the run loop to end, as closing the window would.</summary>
+    public static void Quit() => quitRequested = true;
+
     /// <summary>Throws away every object, scene, routine, tween and hook, and starts the clock at 0.</summary>
     public static void Initialize(int? randomSeed = null)
     {
@@ -39,6 +46,7 @@ public static class GameEngine
         Camera.ResetAll();
         MainThread.BindToCurrentThread();
         Time.Reset();
+        quitRequested = false;
         foreach (List<Action> list in hooks) list.Clear();
         random = randomSeed.HasValue ? new Random(randomSeed.Value) : new Random();
         Initialized?.Invoke();

@@ -2,7 +2,8 @@ namespace NoteRoad.Engine;
 
 /// <summary>
 /// This frame's touches and keys, gathered once a frame from the registered sources. A key is "down" on the frame
-/// it went down and "up" on the frame it was released.
+/// it went down and "up" on the frame it was released. A source that reports presses as events (not only as the
+/// state at poll time) makes a key pressed and released between two frames count as down and up in one frame.
 /// </summary>
 public static class Input
 {
@@ -14,6 +15,8 @@ public static class Input
     static readonly int keyCount = Enum.GetValues<Key>().Length;
     static bool[] keysNow = new bool[keyCount];
     static bool[] keysBefore = new bool[keyCount];
+    static readonly bool[] keysPressed = new bool[keyCount];
+    static readonly List<Key> pressedScratch = new();
 
     public static int touchCount => touches.Count;
     public static Touch GetTouch(int index) => touches[index];
@@ -36,20 +39,43 @@ public static class Input
     public static void RemovePointerSource(IPointerSource source) => pointerSources.Remove(source);
 
     public static bool GetKey(Key key) => keysNow[(int)key];
-    public static bool GetKeyDown(Key key) => keysNow[(int)key] && !keysBefore[(int)key];
-    public static bool GetKeyUp(Key key) => !keysNow[(int)key] && keysBefore[(int)key];
+    /// <summary>The key went down since the last frame (even if it is up again already).</summary>
+    public static bool GetKeyDown(Key key) => keysPressed[(int)key] || (keysNow[(int)key] && !keysBefore[(int)key]);
+    /// <summary>The key was released since the last frame (a press and release between two frames is down and up at once).</summary>
+    public static bool GetKeyUp(Key key) => !keysNow[(int)key] && (keysBefore[(int)key] || keysPressed[(int)key]);
+    /// <summary>Pressed since the last frame while it was already down: released and pressed again between two frames.</summary>
+    public static bool GetKeyPressedAgain(Key key) => keysPressed[(int)key] && keysNow[(int)key] && keysBefore[(int)key];
+
+    /// <summary>Any key went down since the last frame.</summary>
+    public static bool anyKeyDown
+    {
+        get
+        {
+            for (int k = 1; k < keyCount; k++)
+                if (GetKeyDown((Key)k)) return true;
+            return false;
+        }
+    }
     public static bool controlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
 
     internal static void Poll()
     {
         (keysBefore, keysNow) = (keysNow, keysBefore);
         Array.Clear(keysNow);
+        Array.Clear(keysPressed);
         typed.Clear();
         for (int s = 0; s < keyboardSources.Count; s++)
         {
             IKeyboardSource source = keyboardSources[s];
             for (int k = 1; k < keyCount; k++)
                 if (!keysNow[k] && source.IsDown((Key)k)) keysNow[k] = true;
+            pressedScratch.Clear();
+            source.ReadPressedKeys(pressedScratch);
+            for (int i = 0; i < pressedScratch.Count; i++)
+            {
+                int k = (int)pressedScratch[i];
+                if (k > 0 && k < keyCount) keysPressed[k] = true;
+            }
             source.ReadTypedText(typed);
         }
         touches.Clear();
@@ -74,5 +100,6 @@ public static class Input
         typed.Clear();
         Array.Clear(keysNow);
         Array.Clear(keysBefore);
+        Array.Clear(keysPressed);
     }
 }

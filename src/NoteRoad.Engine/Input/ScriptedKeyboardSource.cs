@@ -7,7 +7,7 @@ namespace NoteRoad.Engine;
 /// </summary>
 public sealed class ScriptedKeyboardSource : IKeyboardSource
 {
-    enum StepKind : byte { Press, Release, Type }
+    enum StepKind : byte { Press, Release, Type, QuickTap }
 
     struct Step
     {
@@ -24,6 +24,7 @@ public sealed class ScriptedKeyboardSource : IKeyboardSource
     readonly bool[] downAfterScript = new bool[keyCount];
     readonly bool[] steppedThisFrame = new bool[keyCount];
     readonly List<char> typedThisFrame = new();
+    readonly List<Key> pressedThisFrame = new();
     readonly Func<float> clock;
     int syncedFrame = -1;
 
@@ -65,6 +66,15 @@ public sealed class ScriptedKeyboardSource : IKeyboardSource
     /// <summary>Down at <paramref name="when"/>, up on the following frame.</summary>
     public ScriptedKeyboardSource Tap(Key key, ScriptMoment when = default) => Press(key, when).Release(key);
 
+    /// <summary>Down and up again between two frames: the frame at <paramref name="when"/> sees the press as an event and the key up.</summary>
+    public ScriptedKeyboardSource QuickTap(Key key, ScriptMoment when = default)
+    {
+        RequireKey(key);
+        if (downAfterScript[(int)key]) throw new InvalidOperationException($"Key {key} is already pressed by the script.");
+        steps.Add(new Step { key = key, kind = StepKind.QuickTap, when = when });
+        return this;
+    }
+
     /// <summary>Reports <paramref name="text"/> as typed characters on one frame.</summary>
     public ScriptedKeyboardSource Type(string text, ScriptMoment when = default)
     {
@@ -79,6 +89,7 @@ public sealed class ScriptedKeyboardSource : IKeyboardSource
         Array.Clear(down);
         Array.Clear(downAfterScript);
         typedThisFrame.Clear();
+        pressedThisFrame.Clear();
     }
 
     static void RequireKey(Key key)
@@ -90,6 +101,12 @@ public sealed class ScriptedKeyboardSource : IKeyboardSource
     {
         Sync();
         return (int)key > 0 && (int)key < keyCount && down[(int)key];
+    }
+
+    void IKeyboardSource.ReadPressedKeys(List<Key> into)
+    {
+        Sync();
+        into.AddRange(pressedThisFrame);
     }
 
     void IKeyboardSource.ReadTypedText(List<char> into)
@@ -105,6 +122,7 @@ public sealed class ScriptedKeyboardSource : IKeyboardSource
         if (frame == syncedFrame) return;
         syncedFrame = frame;
         typedThisFrame.Clear();
+        pressedThisFrame.Clear();
         Array.Clear(steppedThisFrame);
         for (int s = 0; s < steps.Count; s++)
         {
@@ -117,7 +135,8 @@ public sealed class ScriptedKeyboardSource : IKeyboardSource
             s--;
             switch (step.kind)
             {
-                case StepKind.Press: down[channel] = true; break;
+                case StepKind.Press: down[channel] = true; pressedThisFrame.Add(step.key); break;
+                case StepKind.QuickTap: down[channel] = false; pressedThisFrame.Add(step.key); break;
                 case StepKind.Release: down[channel] = false; break;
                 default:
                     for (int c = 0; c < step.text!.Length; c++) typedThisFrame.Add(step.text[c]);

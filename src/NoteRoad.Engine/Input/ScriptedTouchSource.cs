@@ -12,7 +12,7 @@ namespace NoteRoad.Engine;
 /// </summary>
 public sealed class ScriptedTouchSource : ITouchSource
 {
-    enum StepKind : byte { Press, Move, Release, Cancel }
+    enum StepKind : byte { Press, Move, Release, Cancel, QuickTap }
 
     struct Step
     {
@@ -31,6 +31,8 @@ public sealed class ScriptedTouchSource : ITouchSource
         public int lastStepFrame;
         public TouchPhase phase;
         public Vector2 delta;
+        /// <summary>Pressed and lifted between two frames: reported Began then Ended on its one frame.</summary>
+        public bool quick;
     }
 
     readonly List<Step> steps = new();
@@ -92,6 +94,14 @@ public sealed class ScriptedTouchSource : ITouchSource
     public ScriptedTouchSource Tap(int fingerId, Vector2 position, ScriptMoment when = default) =>
         Press(fingerId, position, when).Release(fingerId);
 
+    /// <summary>Pressed and lifted between two frames: the frame at <paramref name="when"/> reports Began then Ended.</summary>
+    public ScriptedTouchSource QuickTap(int fingerId, Vector2 position, ScriptMoment when = default)
+    {
+        if (downAfterScript.Contains(fingerId))
+            throw new InvalidOperationException($"Finger {fingerId} is already pressed by the script; release it first.");
+        return Queue(fingerId, StepKind.QuickTap, position, true, when);
+    }
+
     /// <summary>Forgets every queued step and finger; nothing more is reported.</summary>
     public void Clear()
     {
@@ -142,16 +152,19 @@ public sealed class ScriptedTouchSource : ITouchSource
                 finger.delta = Vector2.Zero;
             }
             touches.Add(new Touch(finger.id, finger.position, finger.phase, finger.delta));
+            if (finger.quick) touches.Add(new Touch(finger.id, finger.position, TouchPhase.Ended));
         }
     }
 
     void Apply(in Step step, int frame)
     {
-        if (step.kind == StepKind.Press)
+        if (step.kind is StepKind.Press or StepKind.QuickTap)
         {
+            bool quick = step.kind == StepKind.QuickTap;
             fingers.Add(new Finger
             {
-                id = step.finger, position = step.position, down = true, lastStepFrame = frame, phase = TouchPhase.Began,
+                id = step.finger, position = step.position, down = !quick, lastStepFrame = frame, phase = TouchPhase.Began,
+                quick = quick,
             });
             return;
         }

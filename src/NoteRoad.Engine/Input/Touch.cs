@@ -25,7 +25,10 @@ public struct Touch
 /// <summary>A source of touches: the mouse, keyboard lanes, a touch screen, or a script in tests.</summary>
 public interface ITouchSource
 {
-    /// <summary>Appends this frame's touches. Finger ids must not clash with other sources' ids.</summary>
+    /// <summary>
+    /// Appends this frame's touches. Finger ids must not clash with other sources' ids. A finger pressed and lifted
+    /// between two frames is reported twice, Began then Ended, in that order.
+    /// </summary>
     void Poll(List<Touch> touches);
 }
 
@@ -46,6 +49,11 @@ public enum Key
 public interface IKeyboardSource
 {
     bool IsDown(Key key);
+    /// <summary>
+    /// Keys pressed since the last frame, from the device's event queue: a press already released again by poll
+    /// time is reported here though <see cref="IsDown"/> says up. Sources that only know the state report nothing.
+    /// </summary>
+    void ReadPressedKeys(List<Key> into) { }
     /// <summary>Characters typed since the last frame (for text fields).</summary>
     void ReadTypedText(List<char> into) { }
 }

@@ -6,8 +6,9 @@ namespace NoteRoad.App;
 /// <summary>
 /// The game's music and its few sound effects. One music player plays one song at a time (a play session's song,
 /// a song-list preview, the home screen's song), and its position is the play session's clock. The effects (button
-/// click, three countdown beeps, song start) overlap on a second source and are silenced by the player's
-/// sound-effects flag; the music never is. Volume, loop flag, clip and position live in the music player.
+/// click, three countdown beeps, song start, and the hit sounds of a play) overlap on a second source and are
+/// silenced by the player's sound-effects flag; the music never is. The hit sounds also follow their own volume
+/// setting. Volume, loop flag, clip and position live in the music player.
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>
 {
@@ -20,6 +21,9 @@ public sealed class AudioManager : Singleton<AudioManager>
     public AudioClip? soundCountdown2;
     public AudioClip? soundCountdown1;
     public AudioClip? soundSongStart;
+    /// <summary>A graded tap's tick, and the softer sound of a miss.</summary>
+    public AudioClip? soundHit;
+    public AudioClip? soundHitMiss;
 
     /// <summary>Read at every effect call; the shell hands in the profile's setting. Until then, effects are on.</summary>
     public ISoundEffectsSetting soundEffectsSetting = new EffectsOn();
@@ -41,6 +45,12 @@ public sealed class AudioManager : Singleton<AudioManager>
         soundCountdown2 ??= LoadSound("countdown2");
         soundCountdown1 ??= LoadSound("countdown1");
         soundSongStart ??= LoadSound("songstart");
+        soundHit ??= LoadSound("hit");
+        soundHitMiss ??= LoadSound("hitmiss");
+        // Decoded now, so no effect starts late the first time (the first countdown beep would lag its digit).
+        if (sfxAudio == null || sfxAudio.isDestroyed) sfxAudio = AddComponent<AudioSource>();
+        AudioClip?[] all = [clickButtonSFX, soundCountdown3, soundCountdown2, soundCountdown1, soundSongStart, soundHit, soundHitMiss];
+        foreach (AudioClip? clip in all) sfxAudio.PrepareOneShot(clip);
     }
 
     static AudioClip? LoadSound(string name)
@@ -119,6 +129,13 @@ public sealed class AudioManager : Singleton<AudioManager>
     public void PlaySFXCountdown1() => PlayEffect(soundCountdown1);
     public void PlaySFXSongStart() => PlayEffect(soundSongStart);
 
+    /// <summary>The hit sound of a tap: a tick for a graded one, the softer sound for a miss (a Miss tap or a note let pass).</summary>
+    public void PlaySFXHit(bool miss)
+    {
+        float volume = soundEffectsSetting.hitSoundVolume;
+        if (volume > 0f) PlayEffect(miss ? soundHitMiss : soundHit, volume);
+    }
+
     /// <summary>
     /// One cycle lasts one clip length, in game time (it halts while the game is paused): the volume rises over the
     /// first second, falls over one second from 1.5 s before the cycle's end, and is silent for the last half
@@ -133,11 +150,11 @@ public sealed class AudioManager : Singleton<AudioManager>
         fadeRoutine = StartRoutine(RoutineFadeInFadeOut());
     }
 
-    void PlayEffect(AudioClip? clip)
+    void PlayEffect(AudioClip? clip, float volume = 1f)
     {
         if (clip == null || !soundEffectsSetting.playSFX) return;
         if (sfxAudio == null || sfxAudio.isDestroyed) sfxAudio = AddComponent<AudioSource>();
-        sfxAudio.PlayOneShot(clip);
+        sfxAudio.PlayOneShot(clip, volume);
     }
 
     AudioSource EnsureMainAudio()

@@ -50,6 +50,7 @@ public sealed partial class GameManager
         session.songID = songData.songId;
         session.songOrder = songData.songOrder;
         session.songName = songData.songName ?? "";
+        session.judgement = NoteRoad.Play.JudgementWindows.Normalize(profile.judgement);
         profile.lastSongPlayedID = songData.songId;
         profile.AddSongIDToRecently(songData.songId);
         profile.SaveIdOfSongPlayed(songData.songId);

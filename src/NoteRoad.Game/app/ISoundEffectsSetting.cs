@@ -4,4 +4,6 @@ namespace NoteRoad.App;
 public interface ISoundEffectsSetting
 {
     bool playSFX { get; }
+    /// <summary>Loudness of the hit sounds of a play, 0 (off) to 1.</summary>
+    float hitSoundVolume => UserData.DefaultHitSoundVolume;
 }

@@ -7,4 +7,5 @@ namespace NoteRoad.App;
 public sealed class ProfileSoundEffectsSetting : ISoundEffectsSetting
 {
     public bool playSFX => UserDataStorage.userData?.playSFX ?? true;
+    public float hitSoundVolume => UserDataStorage.userData?.hitSoundVolume ?? UserData.DefaultHitSoundVolume;
 }

@@ -19,6 +19,8 @@ public sealed class SessionData
     public int perfectCount;
     /// <summary>In a list entry, the most Perfects of any finished play.</summary>
     public int bestPerfectCount;
+    /// <summary>Which timing windows the play was judged by (<see cref="NoteRoad.Play.JudgementWindows"/>); a list entry holds the bests of that set only.</summary>
+    public string judgement = NoteRoad.Play.JudgementWindows.Standard;
 
     internal StoredSession ToStored() => new()
     {
@@ -30,6 +32,8 @@ public sealed class SessionData
         songName = songName ?? "",
         perfectCount = perfectCount,
         bestPerfectCount = bestPerfectCount,
+        // Standard results are stored as before, without the key, so earlier files and ours read the same.
+        judgement = NoteRoad.Play.JudgementWindows.IsStrict(judgement) ? NoteRoad.Play.JudgementWindows.Strict : null,
     };
 
     /// <summary>A record read like a profile: fresh values for absent ones, a fresh record for an absent record.</summary>
@@ -45,6 +49,7 @@ public sealed class SessionData
         record.songName = stored.songName ?? record.songName;
         record.perfectCount = stored.perfectCount ?? record.perfectCount;
         record.bestPerfectCount = stored.bestPerfectCount ?? record.bestPerfectCount;
+        record.judgement = NoteRoad.Play.JudgementWindows.Normalize(stored.judgement);
         return record;
     }
 }

@@ -37,6 +37,12 @@ internal sealed class StoredProfile
     public int? maxTimesWatched_rewardADs_bonusStarCurrency_perDay;
     public int? countUserGet3Star;
     public int? countShowRatingPopup;
+    // Settings added later: written only when they differ from the default, so a profile that keeps the defaults
+    // is stored exactly as before.
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? judgement;
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public float? hitSoundVolume;
 }
 
 /// <summary>The stored text of one <see cref="SessionData"/>, in its stored key order.</summary>
@@ -50,4 +56,6 @@ internal sealed class StoredSession
     public string? songName;
     public int? perfectCount;
     public int? bestPerfectCount;
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public string? judgement;
 }

@@ -65,13 +65,16 @@ public sealed partial class UIManager
     {
         UIManager ui = Instance;
         ui.Close(false);
+        if (ui.Current == ScreenNames.UIINGAME) return; // back from the pause screen, which stood over it
         ui.Show(ScreenNames.UIINGAME);
     }
 
+    /// <summary>The pause screen over the HUD, which stays open (its values visible) until play goes on.</summary>
     public static void ShowUIPause()
     {
         UIManager ui = Instance;
-        ui.Close(false);
+        if (ui.Current != ScreenNames.UIINGAME) ui.Close(false);
+        else Hud?.CoveredByPause();
         ui.Show(ScreenNames.Pause);
     }
 

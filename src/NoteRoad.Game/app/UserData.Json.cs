@@ -37,6 +37,8 @@ public sealed partial class UserData
         maxTimesWatched_rewardADs_bonusStarCurrency_perDay = maxTimesWatched_rewardADs_bonusStarCurrency_perDay,
         countUserGet3Star = countUserGet3Star,
         countShowRatingPopup = countShowRatingPopup,
+        judgement = NoteRoad.Play.JudgementWindows.IsStrict(judgement) ? NoteRoad.Play.JudgementWindows.Strict : null,
+        hitSoundVolume = hitSoundVolume == DefaultHitSoundVolume ? null : hitSoundVolume,
     });
 
     internal override bool ReadJson(string json, out string error)
@@ -52,6 +54,9 @@ public sealed partial class UserData
         isfirstSongPlaying = stored.isfirstSongPlaying ?? isfirstSongPlaying;
         vibrationOn = stored.vibrationOn ?? vibrationOn;
         playSFX = stored.playSFX ?? playSFX;
+        judgement = NoteRoad.Play.JudgementWindows.Normalize(stored.judgement ?? judgement);
+        float volume = stored.hitSoundVolume ?? hitSoundVolume;
+        hitSoundVolume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : DefaultHitSoundVolume;
         _reviveTimes = stored._reviveTimes ?? _reviveTimes;
         _score = stored._score ?? _score;
         _replayTimes = stored._replayTimes ?? _replayTimes;

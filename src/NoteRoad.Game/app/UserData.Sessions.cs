@@ -12,7 +12,7 @@ public sealed partial class UserData
     {
         listSessionData ??= new List<SessionData>();
         SessionData play = curSessionData;
-        SessionData? entry = FindSession(play.songID);
+        SessionData? entry = FindSession(play.songID, play.judgement);
         if (entry == null)
         {
             listSessionData.Add(play);
@@ -23,24 +23,40 @@ public sealed partial class UserData
         if (entry.bestPerfectCount < play.perfectCount) entry.bestPerfectCount = play.perfectCount;
     }
 
-    public int GetStarOfThisSong(long id) => FindSession(id)?.starCount ?? 0;
+    // The bests shown are those of the timing windows the player has chosen now.
+    public int GetStarOfThisSong(long id) => FindSession(id, judgement)?.starCount ?? 0;
 
-    public int GetBestScoreOfThisSong(long id) => FindSession(id)?.bestScore ?? 0;
+    public int GetBestScoreOfThisSong(long id) => FindSession(id, judgement)?.bestScore ?? 0;
 
-    public int GetTotalPerfectOfThisSong(long id) => FindSession(id)?.bestPerfectCount ?? 0;
+    public int GetTotalPerfectOfThisSong(long id) => FindSession(id, judgement)?.bestPerfectCount ?? 0;
 
+    /// <summary>Stars over all songs, each song counted once with the more of its two sets' stars.</summary>
     public int GetTotalStarCount()
     {
         int total = 0;
-        for (int i = 0; i < listSessionData.Count; i++) total += listSessionData[i].starCount;
+        for (int i = 0; i < listSessionData.Count; i++)
+        {
+            SessionData entry = listSessionData[i];
+            if (!NoteRoad.Play.JudgementWindows.IsStrict(entry.judgement))
+            {
+                total += Math.Max(entry.starCount, FindSession(entry.songID, NoteRoad.Play.JudgementWindows.Strict)?.starCount ?? 0);
+            }
+            else if (FindSession(entry.songID, NoteRoad.Play.JudgementWindows.Standard) == null)
+            {
+                total += entry.starCount;
+            }
+        }
         return total;
     }
 
-    SessionData? FindSession(long songID)
+    /// <summary>The song's entry for one set of timing windows; entries stored before there were two sets are standard.</summary>
+    public SessionData? FindSession(long songID, string judgementSet)
     {
+        bool strict = NoteRoad.Play.JudgementWindows.IsStrict(judgementSet);
         for (int i = 0; i < listSessionData.Count; i++)
         {
-            if (listSessionData[i].songID == songID) return listSessionData[i];
+            SessionData entry = listSessionData[i];
+            if (entry.songID == songID && NoteRoad.Play.JudgementWindows.IsStrict(entry.judgement) == strict) return entry;
         }
         return null;
     }

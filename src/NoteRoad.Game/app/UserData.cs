@@ -31,6 +31,11 @@ public sealed partial class UserData : StorageDataBase<UserData>
     public bool isfirstSongPlaying = true;
     public bool vibrationOn = true;
     public bool playSFX = true;
+    /// <summary>The timing windows new plays are judged by: <see cref="NoteRoad.Play.JudgementWindows.Standard"/> or <c>Strict</c>.</summary>
+    public string judgement = NoteRoad.Play.JudgementWindows.Standard;
+    /// <summary>Loudness of the hit sounds, 0 (off) to 1.</summary>
+    public float hitSoundVolume = DefaultHitSoundVolume;
+    public const float DefaultHitSoundVolume = 0.7f;
     public int _reviveTimes;
     public int _score;
     public int _replayTimes;

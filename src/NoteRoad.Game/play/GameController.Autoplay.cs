@@ -23,7 +23,8 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// Once a frame while the mode is on and the session plays: taps the tap notes whose time has come and puts a
+    /// Once a frame while the mode is on and the session plays: taps the tap notes whose time has come (each at its
+    /// own time) and puts a
     /// virtual finger of its own on every long note whose head has come and that no finger holds.
     /// </summary>
     public void AutoPlay()
@@ -36,8 +37,10 @@ public sealed partial class GameController
             ShortNote note = shortNotesActivated[i];
             if (note.noteData.time > t || note.lane < 0) continue;
             road.TapEffect(3);
-            laneEvents.Enqueue(new LaneEvent(note.lane, true, AutoTapFinger, t));
-            laneEvents.Enqueue(new LaneEvent(note.lane, false, AutoTapFinger, t));
+            // A perfect player presses on the note's own time, so the play is the same at any frame rate.
+            double at = note.noteData.time;
+            laneEvents.Enqueue(new LaneEvent(note.lane, true, AutoTapFinger, at));
+            laneEvents.Enqueue(new LaneEvent(note.lane, false, AutoTapFinger, at));
         }
 
         for (int i = 0; i < longNotesActivated.Count; i++)

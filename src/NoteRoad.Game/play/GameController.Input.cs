@@ -13,12 +13,20 @@ public sealed partial class GameController
 
     /// <summary>Touches that began off the tap areas and have not reached a lane yet.</summary>
     readonly List<int> touchesOffLanes = new(4);
+    /// <summary>
+    /// Touches whose press on a lane is queued but not handled yet, with that lane: a touch that begins and ends on
+    /// one frame must still lift from where it went down.
+    /// </summary>
+    readonly List<(int finger, int lane)> touchesQueued = new(4);
+    /// <summary>Fingers that went down in this frame's lane events and have not rested on their lane yet.</summary>
+    readonly List<int> fingersNotRested = new(4);
 
     // ---- Live input: keys and touches, stamped with this frame's song time.
 
     void ReadLiveInput()
     {
         keyboardLanes?.Poll(clock.songTime, laneEvents);
+        touchesQueued.Clear();
         inputManager?.DispatchTouches();
     }
 
@@ -26,7 +34,11 @@ public sealed partial class GameController
     void InputManager_OnTouchBegin(int fingerIndex, Vector2 touchPosision)
     {
         int lane = LaneUnder(touchPosision);
-        if (lane >= 0) laneEvents.Enqueue(new LaneEvent(lane, true, fingerIndex, clock.songTime));
+        if (lane >= 0)
+        {
+            laneEvents.Enqueue(new LaneEvent(lane, true, fingerIndex, clock.songTime));
+            touchesQueued.Add((fingerIndex, lane));
+        }
         else if (!touchesOffLanes.Contains(fingerIndex)) touchesOffLanes.Add(fingerIndex);
     }
 
@@ -50,6 +62,13 @@ public sealed partial class GameController
     {
         touchesOffLanes.Remove(fingerIndex);
         int lane = holds.LaneOf(fingerIndex);
+        for (int i = 0; i < touchesQueued.Count; i++)
+        {
+            if (touchesQueued[i].finger != fingerIndex) continue;
+            lane = touchesQueued[i].lane; // went down this frame: its press is not handled yet
+            touchesQueued.RemoveAt(i);
+            break;
+        }
         if (lane >= 0) laneEvents.Enqueue(new LaneEvent(lane, false, fingerIndex, clock.songTime));
     }
 
@@ -81,6 +100,7 @@ public sealed partial class GameController
     /// </summary>
     void HandleLaneEvents()
     {
+        fingersNotRested.Clear();
         while (laneEvents.TryPeek(out LaneEvent next) && next.time <= clock.songTime)
         {
             laneEvents.TryDequeue(out LaneEvent e);
@@ -93,12 +113,21 @@ public sealed partial class GameController
 
     void HandleLaneEvent(in LaneEvent e)
     {
+        bool playing = gameState == GameState.Playing && Time.timeScale != 0f;
         if (e.down)
         {
             bool pressed = holds.Press(e.finger, e.lane);
+            if (pressed && !fingersNotRested.Contains(e.finger)) fingersNotRested.Add(e.finger);
             if (pressed && gameState == GameState.Playing) OnTapLane(e.lane, e.time);
+            if (gameState == GameState.Playing) laneLights.Press(e.lane);
             return;
         }
+        // Down and up within one frame: the finger touched the line for that instant, so a long note under it is
+        // taken hold of and let go, as a press held for a frame would. (The self-playing taps aim at tap notes only.)
+        int restLane = holds.LaneOf(e.finger);
+        if (playing && restLane >= 0 && fingersNotRested.Remove(e.finger) && e.finger != AutoTapFinger)
+            holds.HoldLine(lanes.X(restLane), e.finger, longNotesActivated, road.SyncLinePosition.Z, road.noteSpeed,
+                tileWidth, e.time, this);
         holds.Lift(e.finger);
         // Keys may go up while the scene still loads, before there is a road (and a long note) to let go of.
         RoadBase? current = RoadController.InstanceIfAny?.curRoad;
@@ -121,6 +150,9 @@ public sealed partial class GameController
     {
         holds.Clear();
         touchesOffLanes.Clear();
+        touchesQueued.Clear();
+        fingersNotRested.Clear();
+        laneLights.Clear();
     }
 
     // ---- Taps.
@@ -131,11 +163,12 @@ public sealed partial class GameController
         ShortNote? note = track.NearestTapNote(lane);
         if (note == null) return;
         float offset = Judge.Offset(note.noteData.time, pressTime);
-        NoteCompliment? compliment = judge.GradeOf(offset, services.tuning.current);
+        NoteCompliment? compliment = judge.GradeOf(offset, gradingTuning);
         if (compliment == null) return;
 
         noteJudged?.Invoke(new NoteJudgement(note.noteData.time, note.noteData.lineName, compliment.type, offset, passed: false));
         HitNote(compliment, note);
+        NoteRoad.App.AudioManager.Instance.PlaySFXHit(miss: compliment == judge.miss);
         services.effects.ShowTextCompliment(curThemeColor.textCompliment, compliment, feverModeOn, combo, Vector3.Zero);
     }
 
@@ -149,7 +182,7 @@ public sealed partial class GameController
     public float TapOffset(float notePosZ) => (notePosZ - road.SyncLinePosition.Z) / road.noteSpeed;
 
     /// <summary>The first grade whose window holds the offset of a note at that depth; none when the note is too far ahead.</summary>
-    public NoteCompliment? CheckNoteCompliment(float notePosZ) => judge.GradeOf(TapOffset(notePosZ), services.tuning.current);
+    public NoteCompliment? CheckNoteCompliment(float notePosZ) => judge.GradeOf(TapOffset(notePosZ), gradingTuning);
 
     /// <summary>Applies a graded hit: effects, score, combo (only Perfects extend it), the note off the road, vibration.</summary>
     public void HitNote(NoteCompliment noteCompliment, ShortNote shortNote)

@@ -15,6 +15,7 @@ public sealed partial class GameController
         // Only a running session can pause; pausing while it ends or loads would restart it on resume.
         if (gameState != GameState.Playing) return;
         ReleaseHeldLongNotes();
+        services.effects.HideTextCompliment(); // the last word belongs to the moment before the pause
         pauseAudioTime = AudioManager.Instance.AudioTime();
         gameState = GameState.Pause;
         services.screens.ShowUIPause();
@@ -33,6 +34,32 @@ public sealed partial class GameController
         services.screens.ShowUIGameplay();
         Time.timeScale = 1f;
         services.screens.PlayAnimBlurCountdown(StartGame);
+    }
+
+    /// <summary>Retry from the pause screen: the song starts over from its beginning, through the wait for the player's tap.</summary>
+    public void RestartGame()
+    {
+        if (gameState != GameState.Pause) return;
+        StopAllRoutines();
+        endRoutine = null;
+        services.screens.StopAnimBlurCountdown();
+        Time.timeScale = 1f;
+        ResetGame();
+    }
+
+    /// <summary>Home from the pause screen: the play ends as given up, without a result, and the home screen opens.</summary>
+    public void GiveUpToHome()
+    {
+        if (gameState != GameState.Pause) return;
+        StopAllRoutines();
+        endRoutine = null;
+        Time.timeScale = 1f;
+        AudioManager.Instance.StopAudio();
+        gameState = GameState.Ended;
+        pendingOutcome = PlayOutcome.GaveUp;
+        SaveProfile();
+        sessionEnded?.Invoke(pendingOutcome);
+        services.screens.ShowHome();
     }
 
     void ReleaseHeldLongNotes()

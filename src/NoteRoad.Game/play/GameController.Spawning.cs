@@ -139,6 +139,7 @@ public sealed partial class GameController
 
     void ShowMissCompliment()
     {
+        NoteRoad.App.AudioManager.Instance.PlaySFXHit(miss: true);
         NoteCompliment? miss = judge.miss;
         if (miss == null) return;
         services.effects.ShowTextCompliment(curThemeColor.textCompliment, miss, feverModeOn, combo, Vector3.Zero);

@@ -76,6 +76,10 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     public readonly ScoreCombo scoring = new();
     public readonly Lives lives = new();
     public readonly HoldTracker holds = new();
+    /// <summary>The press feedback: how brightly each lane is lit at the judgement line.</summary>
+    public readonly LaneLights laneLights = new(8);
+    /// <summary>The beams that show <see cref="laneLights"/> on the road; the scene gives them.</summary>
+    public LaneBeams? laneBeams;
     /// <summary>Lane events waiting to be handled at the start of the next frame; scripted input goes in here.</summary>
     public readonly LaneEventQueue laneEvents = new();
 
@@ -164,6 +168,25 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
 
     static UserData userData => GameManager.Instance.userData;
 
+    /// <summary>The timing windows this play is judged by, fixed when it starts (<see cref="JudgementWindows"/>).</summary>
+    public string judgementSet { get; private set; } = JudgementWindows.Standard;
+    Tuning? judgedFrom, judgedBy;
+
+    /// <summary>The tuning taps are graded by: the current one, with the strict windows when the play uses them (built once per tuning).</summary>
+    Tuning gradingTuning
+    {
+        get
+        {
+            Tuning now = services.tuning.current;
+            if (!ReferenceEquals(now, judgedFrom))
+            {
+                judgedFrom = now;
+                judgedBy = JudgementWindows.Apply(now, judgementSet);
+            }
+            return judgedBy!;
+        }
+    }
+
     protected override void Start()
     {
         gameState = GameState.Loading;
@@ -235,6 +258,9 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     /// <summary>Puts the session back to its start: counters, theme, lives, effects, road and notes; then the way in.</summary>
     public void ResetGame()
     {
+        judgementSet = JudgementWindows.Normalize(userData.judgement);
+        userData.curSessionData.judgement = judgementSet;
+        judgedFrom = null;
         lifeUsed = 0;
         lastLongNote = null;
         track.RewindEvents();
@@ -322,9 +348,13 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         if (colors.longNote != null) pools.GetPooledObject<LongNote>(colors.longNote).InitLine(50);
         WarmObjects(pools, colors.backgroundEffectFeverMode, 1);
         WarmObjects(pools, colors.backgroundEffect, 1);
-        // Shown once out of sight, so the judgement text exists before the first hit.
+        // Shown once and taken away in the same frame, so the judgement text exists before the first hit and no
+        // word stands on the road before anything was judged.
         if (noteCompliments.Length > 0)
+        {
             services.effects.ShowTextCompliment(colors.textCompliment, noteCompliments[0], false, 0, new Vector3(0f, 0f, 50f));
+            services.effects.HideTextCompliment();
+        }
     }
 
     static void WarmObjects(PoolingManager pools, GameObject? template, int size)
@@ -380,6 +410,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         RunAutoplay();
         HandleLaneEvents();
         if (gameState == GameState.Playing && Time.timeScale != 0f) HoldFingers();
+        laneLights.Step(Time.deltaTime, holds);
 
         if (gameState == GameState.Ready || gameState == GameState.Playing) SpawnNotes();
 

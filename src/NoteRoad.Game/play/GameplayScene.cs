@@ -56,11 +56,13 @@ public static class GameplayScene
         GameObject roadTemplate = effects.CreateLooks(LinesX()).colorful.road;
         pools.debugTextTemplate = CreateDebugTextTemplate();
         CreateTapAreas();
+        LaneBeams beams = LaneBeams.Create(LinesX());
 
         var controllerObject = new GameObject("GameController");
         controllerObject.AddComponent<InputManager>();
         GameController controller = controllerObject.AddComponent<GameController>();
         controller.services = services;
+        controller.laneBeams = beams;
         controller.noteCompliments = CreateCompliments();
         controller.noteAppearHeight = 0f;
         controller.missedNoteDuration = 0.3f;

@@ -80,14 +80,26 @@ public sealed class KeyboardLanes
         return new KeyboardLanes(keys);
     }
 
-    /// <summary>Reads the lane keys once a frame and puts what changed into <paramref name="queue"/> at <paramref name="time"/>.</summary>
+    /// <summary>
+    /// Reads the lane keys once a frame and puts what changed into <paramref name="queue"/> at <paramref name="time"/>.
+    /// A key pressed and released since the last frame still goes down and up; one released and pressed again still
+    /// lifts its finger before it goes down anew.
+    /// </summary>
     public void Poll(double time, LaneEventQueue queue)
     {
         for (int i = 0; i < fingers.Count; i++) fingers[i].fresh = false;
         for (int lane = 0; lane < keys.Length; lane++)
         {
-            bool down = Input.GetKey(keys[lane]);
-            if (!down && wasDown[lane]) Release(lane, time, queue);
+            Key key = keys[lane];
+            bool down = Input.GetKey(key);
+            // Released and pressed again between two frames: the finger lifts, and goes down below.
+            if (wasDown[lane] && (!down || Input.GetKeyPressedAgain(key))) Release(lane, time, queue);
+            // Pressed and released between two frames: a tap that goes down and up at this frame's time.
+            else if (!wasDown[lane] && !down && Input.GetKeyDown(key))
+            {
+                Press(lane, time, queue);
+                Release(lane, time, queue);
+            }
             wasDown[lane] = down;
         }
         for (int lane = 0; lane < keys.Length; lane++)

@@ -12,8 +12,11 @@ public sealed partial class EffectManager
     /// <summary>Half the road's width, road units: the sync line runs from −this to +this.</summary>
     const float RoadHalfWidth = 2.1f;
 
-    /// <summary>Where judgement texts appear: just beyond the judgement line, a little above the road.</summary>
-    public static readonly Vector3 TextPosition = new(0f, 0.6f, 1.2f);
+    /// <summary>
+    /// Where judgement texts appear: on the player's side of the judgement line, a little above the road, where the
+    /// notes have already passed, so the word never hides the notes coming in.
+    /// </summary>
+    public static readonly Vector3 TextPosition = new(0f, 0.25f, -1.5f);
 
     public GameObject? textComplimentTemplate;
     public GameObject? tapEffectTemplate;

@@ -94,6 +94,12 @@ public sealed partial class EffectManager : Singleton<EffectManager>, IPlayEffec
         curCompliment.Show(compliment, feverMode, textComplimentParent, combo, localPosition);
     }
 
+    public void HideTextCompliment()
+    {
+        if (curCompliment != null && !curCompliment.isDestroyed) curCompliment.gameObject.SetActive(false);
+        curCompliment = null;
+    }
+
     /// <summary>Colours a particle effect and the particle effects directly under it.</summary>
     static void Tint(ParticleSystem particles, Color color)
     {

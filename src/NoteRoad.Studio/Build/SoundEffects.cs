@@ -2,11 +2,13 @@ namespace NoteRoad.Studio;
 
 /// <summary>
 /// The game's sound effects, synthesised: a soft button click, three countdown beeps rising towards the start
-/// ("3", "2", "1") and a bright chord that opens the song. Each is short and starts at once.
+/// ("3", "2", "1"), a bright chord that opens the song, and the hit sounds of a play: a crisp tick for a graded tap
+/// and a dull, softer thud for a miss. Each is short and starts at once.
 /// </summary>
 public static class SoundEffects
 {
-    public const string Click = "click", Countdown3 = "countdown3", Countdown2 = "countdown2", Countdown1 = "countdown1", SongStart = "songstart";
+    public const string Click = "click", Countdown3 = "countdown3", Countdown2 = "countdown2", Countdown1 = "countdown1", SongStart = "songstart",
+        Hit = "hit", HitMiss = "hitmiss";
 
     public static IEnumerable<(string name, SynthBuffer sound)> All()
     {
@@ -14,6 +16,12 @@ public static class SoundEffects
         yield return (Countdown3, Beep(72));
         yield return (Countdown2, Beep(74));
         yield return (Countdown1, Beep(76));
+        // A tick with a little body under it; quieter than the interface sounds, as it plays over the music.
+        yield return (Hit, Render(0.07, static (t, _) => Math.Min(1, t / 0.0005) *
+            (Math.Sin(Dsp.TwoPi * 1900 * t) * Math.Exp(-t / 0.008) + 0.6 * Math.Sin(Dsp.TwoPi * 330 * t) * Math.Exp(-t / 0.02)), peak: 0.5f));
+        // Low and muffled, and softer still: a miss should be noticed, not jarring.
+        yield return (HitMiss, Render(0.12, static (t, _) => Math.Min(1, t / 0.002) *
+            (Math.Sin(Dsp.TwoPi * 150 * t) + 0.3 * Math.Sin(Dsp.TwoPi * 95 * t)) * Math.Exp(-t / 0.035), peak: 0.3f));
         yield return (SongStart, Render(0.9, static (t, _) =>
         {
             // C major spread upwards, each tone entering 40 ms after the one below.
@@ -37,7 +45,7 @@ public static class SoundEffects
             (Math.Sin(Dsp.TwoPi * f * t) + 0.25 * Math.Sin(Dsp.TwoPi * 2 * f * t)));
     }
 
-    static SynthBuffer Render(double seconds, Func<double, int, double> sample)
+    static SynthBuffer Render(double seconds, Func<double, int, double> sample, float peak = 0.7f)
     {
         var buffer = new SynthBuffer((float)seconds);
         for (int i = 0; i < buffer.samples.Length; i++)
@@ -46,7 +54,7 @@ public static class SoundEffects
             double fadeOut = Math.Min(1, (seconds - t) / 0.01);
             buffer.samples[i] = (float)(sample(t, i) * fadeOut);
         }
-        buffer.Normalise(0.7f);
+        buffer.Normalise(peak);
         return buffer;
     }
 }

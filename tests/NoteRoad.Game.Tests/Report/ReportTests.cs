@@ -9,7 +9,7 @@ namespace NoteRoad.Game.Tests.Report;
 public class ReportTests : IDisposable
 {
     static readonly string[] ReportKeys =
-        ["song", "endState", "score", "perfect", "great", "good", "miss", "maxCombo", "stars", "percent", "livesUsed", "notes"];
+        ["song", "endState", "judgement", "score", "perfect", "great", "good", "miss", "maxCombo", "stars", "percent", "livesUsed", "notes"];
     static readonly string[] NoteKeys = ["time", "line", "grade", "offset"];
 
     readonly string folder = Directory.CreateTempSubdirectory("noteroad-report-").FullName;

@@ -94,7 +94,7 @@ public sealed class HudTests : ScreenFixture
         int calls = 0;
         UIManager.PlayAnimBlurCountdown(() => calls++);
         Run(1.5f);
-        UIManager.ShowUIPause();   // the pause screen replaces the HUD
+        UIManager.ShowUIPause();   // the pause screen covers the HUD
         Run(5f);
         Assert.Equal(0, calls);
 

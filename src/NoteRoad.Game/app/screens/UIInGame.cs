@@ -148,7 +148,20 @@ public sealed class UIInGame : UIBase
         return banner;
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => ClearMoment();
+
+    /// <summary>
+    /// The pause screen opened over the HUD, which stays to show its values: the countdown ends without its
+    /// callback and the banners go, as if the HUD had been hidden.
+    /// </summary>
+    public void CoveredByPause()
+    {
+        StopAnimBlueCountDown();
+        anim.Stop();
+        ClearMoment();
+    }
+
+    void ClearMoment()
     {
         // Banners belong to the moment they were shown; a HUD shown again starts clean.
         feverAnim.Stop();

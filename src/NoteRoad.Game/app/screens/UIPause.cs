@@ -5,33 +5,66 @@ using NoteRoad.Play;
 
 namespace NoteRoad.App;
 
-/// <summary>The pause screen: the play is dimmed behind a panel with resume and retry. Escape also resumes.</summary>
+/// <summary>
+/// The pause screen, over the play's HUD: the road is dimmed below the HUD's top row (score, lives and progress stay
+/// readable) and a solid panel names the song and offers Resume, Retry (the song starts over), Home and, where the
+/// game may close itself, Quit. The panel and its buttons are opaque, so nothing of the play shows through them.
+/// Escape also resumes. The whole screen takes touches, so nothing under it reacts.
+/// </summary>
 public sealed class UIPause : UIBase
 {
+    /// <summary>Height of the HUD's top row, which the dimming leaves clear.</summary>
+    public const float HudRowHeight = 176f;
+    static readonly Color PanelColor = new(0.07f, 0.09f, 0.17f, 1f);
+    static readonly Color ButtonColor = new(0.17f, 0.2f, 0.32f, 1f);
+
     public readonly UIButton buttonResume;
     public readonly UIButton buttonRetry;
+    public readonly UIButton buttonHome;
+    public readonly UIButton buttonQuit;
+    public readonly UIText songTitle;
+    public readonly UIText songDetail;
 
     int shownFrame = -1;
 
     public UIPause() : base(ScreenNames.Pause)
     {
-        // The backdrop takes touches, so nothing under the pause screen reacts.
-        var backdrop = Add(new UIImage("Backdrop") { color = new Color(0.02f, 0.03f, 0.08f, 0.72f), raycastTarget = true });
-        backdrop.Stretch();
+        var blocker = Add(new UIImage("TouchBlocker") { color = Color.clear, raycastTarget = true });
+        blocker.Stretch();
+        var dim = Add(new UIImage("Dim") { color = new Color(0.02f, 0.03f, 0.08f, 0.7f) });
+        dim.Stretch(0f, 0f, 0f, HudRowHeight);
 
-        var panel = Add(new UIElement("Panel")).Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(520f, 520f));
-        ScreenWidgets.Text(panel, "Title", "PAUSED", 84f, ScreenWidgets.TextColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(520f, 120f));
+        var panel = Add(new UIImage("Panel") { texture = ScreenArt.PanelFor(540f, 720f), color = PanelColor, raycastTarget = true })
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(540f, 720f));
+        ScreenWidgets.Text(panel, "Title", "PAUSED", 72f, ScreenWidgets.TextColor)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(500f, 96f));
+        songTitle = ScreenWidgets.Text(panel, "SongTitle", "", 40f, ScreenWidgets.Gold)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(500f, 56f));
+        songDetail = ScreenWidgets.Text(panel, "SongDetail", "", 28f, new Color(1f, 1f, 1f, 0.7f))
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(500f, 44f));
 
-        buttonResume = ScreenWidgets.Button(panel, "ButtonResume", "RESUME", ScreenWidgets.Accent, new Color(0.03f, 0.12f, 0.22f), 44f)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(400f, 100f));
-        buttonRetry = ScreenWidgets.Button(panel, "ButtonRetry", "RETRY", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 40f)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(400f, 100f));
+        buttonResume = PanelButton(panel, "ButtonResume", "RESUME", ScreenWidgets.Accent, new Color(0.03f, 0.12f, 0.22f), -270f);
+        buttonRetry = PanelButton(panel, "ButtonRetry", "RETRY", ButtonColor, ScreenWidgets.TextColor, -380f);
+        buttonHome = PanelButton(panel, "ButtonHome", "HOME", ButtonColor, ScreenWidgets.TextColor, -490f);
+        buttonQuit = PanelButton(panel, "ButtonQuit", "QUIT", ButtonColor, ScreenWidgets.TextColor, -600f);
         buttonResume.onClick.AddListener(OnClickResumeGame);
         buttonRetry.onClick.AddListener(OnClickButtonRetry);
+        buttonHome.onClick.AddListener(OnClickButtonHome);
+        buttonQuit.onClick.AddListener(OnClickButtonQuit);
     }
 
-    public override void OnActived(object? data) => shownFrame = Time.frameCount;
+    static UIButton PanelButton(UIElement panel, string name, string caption, Color face, Color text, float y) =>
+        ScreenWidgets.Button(panel, name, caption, face, text, 40f)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, y - 46f), new Vector2(400f, 92f));
+
+    public override void OnActived(object? data)
+    {
+        shownFrame = Time.frameCount;
+        Brenvik.SongData? song = GameManager.InstanceIfAny?.curSongData;
+        songTitle.text = SongTitleLines.Title(song);
+        songDetail.text = SongTitleLines.Detail(song);
+        buttonQuit.SetActive(GameEngine.canQuit);
+    }
 
     protected override void Update()
     {
@@ -45,9 +78,22 @@ public sealed class UIPause : UIBase
         if (GameController.HasInstance) GameController.Instance.ResumeGame();
     }
 
+    /// <summary>Retry: the song starts over from its beginning.</summary>
     public void OnClickButtonRetry()
     {
         AudioManager.Instance.PlaySFXClickUIButton();
-        if (GameController.HasInstance) GameController.Instance.RetryGame();
+        if (GameController.HasInstance) GameController.Instance.RestartGame();
+    }
+
+    public void OnClickButtonHome()
+    {
+        AudioManager.Instance.PlaySFXClickUIButton();
+        if (GameController.HasInstance) GameController.Instance.GiveUpToHome();
+    }
+
+    public void OnClickButtonQuit()
+    {
+        AudioManager.Instance.PlaySFXClickUIButton();
+        GameEngine.Quit();
     }
 }

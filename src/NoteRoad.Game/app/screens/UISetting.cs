@@ -8,8 +8,9 @@ using NoteRoad.Play;
 namespace NoteRoad.App;
 
 /// <summary>
-/// The settings popup: the game's version, the vibration switch, and the signed-in account (picture and name) or
-/// the sign-in button. It reads the profile each time it opens.
+/// The settings popup: the game's version, the vibration switch, the judgement (standard or strict timing windows),
+/// the hit sounds' volume, and the signed-in account (picture and name) or the sign-in button. It reads the profile
+/// each time it opens.
 /// </summary>
 public sealed class UISetting : PopupBase
 {
@@ -36,9 +37,14 @@ public sealed class UISetting : PopupBase
     /// </summary>
     public static (Func<bool> shown, Action<bool> set)? advertsChoice;
 
+    public readonly UIButton buttonJudgement;
+    public readonly UIButton buttonHitSounds;
+    /// <summary>The hit sounds' volume steps that the button goes through, in turn.</summary>
+    public static readonly float[] HitSoundSteps = [0f, 0.3f, 0.5f, UserData.DefaultHitSoundVolume, 1f];
+
     // Taller than the rows need at the top, so the vibration switch keeps its place on screen from before the
-    // adverts row was added.
-    public UISetting() : base(ScreenNames.UISETTING, new Vector2(560f, 640f))
+    // adverts, judgement and hit-sound rows were added.
+    public UISetting() : base(ScreenNames.UISETTING, new Vector2(560f, 800f))
     {
         ScreenWidgets.Text(panel, "Title", "SETTINGS", 52f, ScreenWidgets.TextColor)
             .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(480f, 80f));
@@ -59,15 +65,26 @@ public sealed class UISetting : PopupBase
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(KnobX, 0f), new Vector2(48f, 48f));
         buttonAdverts.onClick.AddListener(ButtonAdverts);
 
+        ScreenWidgets.Text(panel, "JudgementLabel", "Judgement", 36f, ScreenWidgets.TextColor, TextAlignment.MiddleLeft)
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -350f), new Vector2(260f, 60f));
+        buttonJudgement = ScreenWidgets.Button(panel, "ButtonJudgement", "STANDARD", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 28f)
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-50f, -350f), new Vector2(200f, 56f));
+        buttonJudgement.onClick.AddListener(ButtonJudgement);
+        ScreenWidgets.Text(panel, "HitSoundsLabel", "Hit sounds", 36f, ScreenWidgets.TextColor, TextAlignment.MiddleLeft)
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(50f, -425f), new Vector2(260f, 60f));
+        buttonHitSounds = ScreenWidgets.Button(panel, "ButtonHitSounds", "70%", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 28f)
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-50f, -425f), new Vector2(200f, 56f));
+        buttonHitSounds.onClick.AddListener(ButtonHitSounds);
+
         avatar = ScreenWidgets.Image(panel, "Avatar", ScreenArt.Circle, Color.white)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -375f), new Vector2(90f, 90f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -530f), new Vector2(100f, 100f));
         avatar.preserveAspect = true;
         loginText = ScreenWidgets.Text(panel, "LoginText", "", 32f, ScreenWidgets.TextColor)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -445f), new Vector2(480f, 50f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -610f), new Vector2(480f, 50f));
         loginAccountProvider = ScreenWidgets.Button(panel, "LoginAccountProvider", "SIGN IN", ScreenWidgets.Accent, ButtonText, 36f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -380f), new Vector2(340f, 80f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -535f), new Vector2(340f, 80f));
         loginSocialNetwork = ScreenWidgets.Button(panel, "LoginSocialNetwork", "SIGN IN WITH FRIENDS", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 30f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -470f), new Vector2(380f, 76f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -625f), new Vector2(380f, 76f));
         // Offered only where a social provider is set up; the desktop signs in through the account provider.
         loginSocialNetwork.SetActive(false);
         loginAccountProvider.onClick.AddListener(OnClickLoginAccountProvider);
@@ -102,6 +119,7 @@ public sealed class UISetting : PopupBase
         advertsLabel.SetActive(choice);
         buttonAdverts.SetActive(choice);
         if (advertsChoice is var (shown, _)) SetKnob(dotAdverts, shown(), 0f);
+        ShowPlaySettings(profile);
         avatar.SetActive(false);
         loginText.text = "";
         if (profile.userID == "")
@@ -160,6 +178,43 @@ public sealed class UISetting : PopupBase
         var target = new Vector2(on ? KnobX : -KnobX, 0f);
         if (duration <= 0f) dot.anchoredPosition = target;
         else dot.TweenAnchoredPosition(target, duration);
+    }
+
+    void ShowPlaySettings(UserData profile)
+    {
+        SetCaption(buttonJudgement, JudgementWindows.IsStrict(profile.judgement) ? "STRICT" : "STANDARD");
+        SetCaption(buttonHitSounds, profile.hitSoundVolume <= 0f ? "OFF" : MathF.Round(profile.hitSoundVolume * 100f) + "%");
+    }
+
+    static void SetCaption(UIButton button, string caption)
+    {
+        UIText? text = button.Find<UIText>("Text");
+        if (text != null) text.text = caption;
+    }
+
+    /// <summary>Standard and strict timing windows in turn; the next play is judged by the new set.</summary>
+    public void ButtonJudgement()
+    {
+        AudioManager.Instance.PlaySFXClickUIButton();
+        GameManager shell = GameManager.Instance;
+        UserData profile = shell.userData;
+        profile.judgement = JudgementWindows.IsStrict(profile.judgement) ? JudgementWindows.Standard : JudgementWindows.Strict;
+        shell.SaveUserDataEverywhere();
+        ShowPlaySettings(profile);
+    }
+
+    /// <summary>The next louder step of the hit sounds' volume, from the loudest back to off.</summary>
+    public void ButtonHitSounds()
+    {
+        GameManager shell = GameManager.Instance;
+        UserData profile = shell.userData;
+        int next = 0;
+        for (int i = 0; i < HitSoundSteps.Length; i++)
+            if (HitSoundSteps[i] > profile.hitSoundVolume + 0.001f) { next = i; break; }
+        profile.hitSoundVolume = HitSoundSteps[next];
+        shell.SaveUserDataEverywhere();
+        ShowPlaySettings(profile);
+        AudioManager.Instance.PlaySFXHit(miss: false); // what it sounds like now
     }
 
     public void ButtonClose()

@@ -6,9 +6,9 @@ using NoteRoad.Engine.UI;
 namespace NoteRoad.App;
 
 /// <summary>
-/// The tap-to-start popup: a breathing icon over the whole screen, which is one big button. The tap (a click, or
-/// Space or Enter on the keyboard) plays the click sound, runs the callback and closes the popup. It waits without
-/// a time-out; the icon stops breathing after 100 seconds.
+/// The tap-to-start popup: the song's name, artist and difficulty above a breathing icon, over the whole screen,
+/// which is one big button. The tap (a click, or any key but Escape) plays the click sound, runs the callback and
+/// closes the popup. It waits without a time-out; the icon stops breathing after 100 seconds.
 /// </summary>
 public sealed class UIWaitInput : UIBase
 {
@@ -18,6 +18,8 @@ public sealed class UIWaitInput : UIBase
     public Action? callback;
     public readonly UIElement icon;
     public readonly UIButton buttonTap;
+    public readonly UIText songTitle;
+    public readonly UIText songDetail;
 
     Routine? pulse;
     int shownFrame = -1;
@@ -35,7 +37,16 @@ public sealed class UIWaitInput : UIBase
         ScreenWidgets.Image(icon, "Play", ScreenArt.PlayTriangle, new Color(0.1f, 0.45f, 0.75f))
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(6f, 0f), new Vector2(84f, 84f));
 
-        ScreenWidgets.Text(this, "Hint", "TAP TO START", 44f, ScreenWidgets.TextColor)
+        songTitle = ScreenWidgets.Text(this, "SongTitle", "", 56f, ScreenWidgets.Gold)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(600f, 80f));
+        songTitle.outlineWidth = 1.5f;
+        songTitle.outlineColor = new Color(0f, 0f, 0f, 0.5f);
+        songDetail = ScreenWidgets.Text(this, "SongDetail", "", 32f, ScreenWidgets.TextColor)
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(600f, 50f));
+        songDetail.outlineWidth = 1f;
+        songDetail.outlineColor = new Color(0f, 0f, 0f, 0.5f);
+
+        ScreenWidgets.Text(this, "Hint", "CLICK OR PRESS ANY KEY", 40f, ScreenWidgets.TextColor)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(560f, 70f));
     }
 
@@ -47,12 +58,18 @@ public sealed class UIWaitInput : UIBase
         pulse = StartRoutine(Pulse());
     }
 
-    public override void OnActived(object? data) => shownFrame = Time.frameCount;
+    public override void OnActived(object? data)
+    {
+        shownFrame = Time.frameCount;
+        Brenvik.SongData? song = GameManager.InstanceIfAny?.curSongData;
+        songTitle.text = SongTitleLines.Title(song);
+        songDetail.text = SongTitleLines.Detail(song);
+    }
 
     protected override void Update()
     {
         if (Time.frameCount == shownFrame || UICanvas.hasKeyboardFocus) return;
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)) OnClickWaitInput();
+        if (Input.anyKeyDown && !Input.GetKeyDown(Key.Escape)) OnClickWaitInput();
     }
 
     /// <summary>The tap: click sound, the callback, then this popup (the front-most one) closes.</summary>

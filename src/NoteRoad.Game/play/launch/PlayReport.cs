@@ -16,6 +16,8 @@ public sealed class PlayReport
 
     public string song = "";
     public string endState = Stopped;
+    /// <summary>The timing windows the play was judged by: "standard" or "strict".</summary>
+    public string judgement = JudgementWindows.Standard;
     public int score, perfect, great, good, miss, maxCombo, stars;
     public float percent;
     public int livesUsed;
@@ -29,6 +31,7 @@ public sealed class PlayReport
             json.WriteStartObject();
             json.WriteString("song", song);
             json.WriteString("endState", endState);
+            json.WriteString("judgement", judgement);
             json.WriteNumber("score", score);
             json.WriteNumber("perfect", perfect);
             json.WriteNumber("great", great);

@@ -102,6 +102,7 @@ public sealed class PlayReportRecorder
         current.endState = endState;
         if (controller != null)
         {
+            current.judgement = controller.judgementSet;
             current.score = controller.score;
             current.perfect = controller.perfectCount;
             current.maxCombo = controller.maxCombo;

@@ -20,4 +20,6 @@ public interface IPlayEffects
     void SpawnLightLineEffect(ComboColor comboColor, Color color, Vector3 pos);
     /// <summary>Shows one judgement text (hiding the one shown before) made from <paramref name="template"/>.</summary>
     void ShowTextCompliment(GameObject? template, NoteCompliment compliment, bool feverMode, int combo, Vector3 localPosition);
+    /// <summary>Takes the judgement text on show away at once.</summary>
+    void HideTextCompliment() { }
 }

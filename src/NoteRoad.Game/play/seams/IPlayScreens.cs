@@ -17,6 +17,8 @@ public interface IPlayScreens
     void StopAnimBlurCountdown();
     void ShowUIGameplay();
     void ShowUIPause();
+    /// <summary>The play was left from the pause screen: back to the home screen.</summary>
+    void ShowHome() { }
     /// <summary>The revive offer.</summary>
     void ShowRetryScreen();
     void ShowSuccess();

@@ -12,6 +12,7 @@ public sealed class UIManagerPlayScreens : IPlayScreens
     public void StopAnimBlurCountdown() => UIManager.StopAnimBlurCountdown();
     public void ShowUIGameplay() => UIManager.ShowUIGameplay();
     public void ShowUIPause() => UIManager.ShowUIPause();
+    public void ShowHome() => GameManager.Instance.LoadSceneHome();
     public void ShowRetryScreen() => UIManager.ShowRetryScreen();
     public void ShowSuccess() => UIManager.ShowSuccess();
     public void ShowResultScreen(int score, int perfectCount, int star) => UIManager.ShowResultScreen(score, perfectCount, star);
