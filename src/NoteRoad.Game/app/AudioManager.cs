@@ -87,6 +87,11 @@ public sealed class AudioManager : Singleton<AudioManager>
         music.Play();
     }
 
+    /// <summary>The music's playback rate from now on (a practice play's slower or faster music); 1 is normal.</summary>
+    public void SetRate(float rate) => EnsureMainAudio().pitch = rate;
+
+    public float AudioRate() => mainAudio?.pitch ?? 1f;
+
     public void PauseAudio() => mainAudio?.Pause();
 
     public void ResumeAudio() => mainAudio?.UnPause();
