@@ -34,6 +34,8 @@ public sealed class UIInGame : UIBase
     public readonly UIElement blurCountDown;
     public readonly UIText txtCountDown;
     public readonly UIButton buttonPause;
+    /// <summary>The hit-error meter under the judgement line and the EARLY / LATE word (each on when its setting is).</summary>
+    public readonly HitErrorMeter hitErrorMeter;
 
     readonly ClipPlayer feverAnim;
     readonly ClipPlayer successAnim;
@@ -82,6 +84,8 @@ public sealed class UIInGame : UIBase
         buttonPause.onClick.AddListener(OnClickButtonPauseGame);
 
         progressBar = BuildProgressBar(this);
+        hitErrorMeter = Add(new HitErrorMeter()).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 290f),
+            new Vector2(HitErrorMeter.MeterWidth, HitErrorMeter.MeterHeight));
 
         textFever = Banner("TextFever", "FEVER!", new Color(1f, 0.62f, 0.22f), new Color(0.55f, 0.04f, 0.22f, 0.9f),
             new Color(1f, 0.3f, 0.6f, 0.55f));
