@@ -119,6 +119,14 @@ public sealed class AudioManager : Singleton<AudioManager>
     public bool AudioIsNull() => mainAudio == null || mainAudio.isDestroyed || mainAudio.clip == null;
 
     public void PlaySFXClickUIButton() => PlayEffect(clickButtonSFX);
+
+    /// <summary>The calibration's click: sounded even with the effects switched off, as the calibration is made of it.</summary>
+    public void PlayCalibrationClick()
+    {
+        if (clickButtonSFX == null) return;
+        if (sfxAudio == null || sfxAudio.isDestroyed) sfxAudio = AddComponent<AudioSource>();
+        sfxAudio.PlayOneShot(clickButtonSFX);
+    }
     public void PlaySFXCountdown3() => PlayEffect(soundCountdown3);
     public void PlaySFXCountdown2() => PlayEffect(soundCountdown2);
     public void PlaySFXCountdown1() => PlayEffect(soundCountdown1);

@@ -27,6 +27,8 @@ public sealed partial class UIManager
         RegisterScreen(ScreenNames.UIHOME, static () => new UIHome());
         RegisterScreen(ScreenNames.UIPOPUP, static () => new UIPopup());
         RegisterScreen(ScreenNames.UISETTING, static () => new UISetting());
+        RegisterScreen(ScreenNames.UIPLAYOPTIONS, static () => new UIPlayOptions());
+        RegisterScreen(ScreenNames.UICALIBRATION, static () => new UICalibration());
         RegisterScreen(ScreenNames.UILOADINGOVERLAY, static () => new UILoadingOverlay());
     }
 

@@ -26,6 +26,7 @@ public sealed class UISetting : PopupBase
     public readonly UIButton loginAccountProvider;
     public readonly UIButton loginSocialNetwork;
     public readonly UIButton buttonClose;
+    public readonly UIButton buttonPlayOptions;
 
     public UISetting() : base(ScreenNames.UISETTING, new Vector2(560f, 560f))
     {
@@ -54,8 +55,13 @@ public sealed class UISetting : PopupBase
         loginAccountProvider.onClick.AddListener(OnClickLoginAccountProvider);
         loginSocialNetwork.onClick.AddListener(OnClickLoginSocialNetwork);
 
+        // The play's own settings (timing feedback, calibration, keys) have their popup.
+        buttonPlayOptions = ScreenWidgets.Button(panel, "ButtonPlayOptions", "PLAY SETTINGS", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 32f)
+            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(320f, 72f));
+        buttonPlayOptions.onClick.AddListener(OpenPlayOptions);
+
         version = ScreenWidgets.Text(panel, "Version", "", 26f, new Color(1f, 1f, 1f, 0.55f))
-            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(480f, 40f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(480f, 40f));
         buttonClose = ScreenWidgets.Button(panel, "ButtonClose", "CLOSE", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 36f)
             .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(280f, 84f));
         buttonClose.onClick.AddListener(ButtonClose);
@@ -120,6 +126,12 @@ public sealed class UISetting : PopupBase
         profile.vibrationOn = !profile.vibrationOn;
         shell.SaveUserDataEverywhere();
         SetToggleVibration(profile.vibrationOn, 0.5f);
+    }
+
+    public void OpenPlayOptions()
+    {
+        AudioManager.Instance.PlaySFXClickUIButton();
+        UIManager.Instance.ShowPopup(ScreenNames.UIPLAYOPTIONS);
     }
 
     public void ButtonClose()
