@@ -28,6 +28,9 @@ public class CatalogueBenchmarks
     public SongData[] ParseSongCatalogue() =>
         SongConfig.GetSongsData(csv, out string error) ?? throw new InvalidOperationException(error);
 
+    [Benchmark(Description = "song catalogue, 10,000 rows, by a general CSV parser")]
+    public SongData[] ParseSongCatalogueWithSep() => SepCatalogue.Songs(csv);
+
     [Benchmark(Description = "grid of one line of 640,000 commas")]
     public string?[,] SplitCommaLine() => CSVReader.SplitCsvGrid(commas);
 

@@ -92,6 +92,7 @@ internal sealed class DesktopApp
             // fast the machine is (a stalled one still lets frames go on, a second at a time).
             if (options.fixedDeltaTime != null) MainThread.WaitForPendingWork(TimeSpan.FromSeconds(1));
             GameEngine.Tick(NextDelta(clock));
+            if (frame == 0) LogFirstFrame("First headless frame done");
             pacer?.WaitForNextFrame();
             if (signingIn && pacer == null) Thread.Sleep(5); // wait for the server without spinning
         }
@@ -101,6 +102,7 @@ internal sealed class DesktopApp
     int RunWindowed()
     {
         RaylibWindow window;
+        StartupWarmup.Begin();
         try
         {
             string font = Settings.GetString(FontSetting);
@@ -109,6 +111,8 @@ internal sealed class DesktopApp
                 width = options.windowWidth,
                 height = options.windowHeight,
                 fontPath = font.Length > 0 ? font : null,
+                supersampling = WindowSettings.RenderScale(),
+                multisampling = WindowSettings.Multisampling(),
             });
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
@@ -123,7 +127,7 @@ internal sealed class DesktopApp
             openWindow = window;
             if (!StartGame()) return ExitFailure;
             if (play != null && options.screenshotPath is string shot) play.screenshotDue += () => window.RequestScreenshot(shot);
-            Log.Info($"Window {window.width}x{window.height}, render {Screen.width}x{Screen.height}, font {window.fontName}.");
+            Log.Info($"Window {window.width}x{window.height}, render {Screen.width}x{Screen.height} at {window.supersampling}x, font {window.fontName}, renderer {window.renderer}.");
             var clock = Stopwatch.StartNew();
             int frame = 0;
             while (!Done(frame) && !window.shouldClose)
@@ -136,6 +140,7 @@ internal sealed class DesktopApp
                 string? flowShot = ShotAfter(frame);
                 if (flowShot != null) window.RequestScreenshot(flowShot);
                 window.Present(UICanvas.drawList);
+                if (frame == 1) LogFirstFrame("First frame drawn");
                 if (flowShot != null && window.lastScreenshot is { written: false } failed) shotErrors.Add(failed.error ?? flowShot);
             }
             int exit = StopPlay(ReportScreenshot(window));
@@ -144,6 +149,13 @@ internal sealed class DesktopApp
             RaylibAudio.Close();
             return exit;
         }
+    }
+
+    /// <summary>Logs how long start-up took, for anyone timing it (the process's own start is the zero).</summary>
+    static void LogFirstFrame(string what)
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"{what} {ms:F0} ms after the process started.");
     }
 
     readonly List<string> shotErrors = new();

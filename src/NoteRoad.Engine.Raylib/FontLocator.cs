@@ -11,13 +11,20 @@ public static class FontLocator
     /// <summary>The environment variable that names a font file when no setting does.</summary>
     public const string EnvironmentVariable = "NOTEROAD_FONT";
 
-    public static string? Find(string? configured)
+    public static string? Find(string? configured) => Configured(configured) ?? FromEnvironmentOrSystem();
+
+    /// <summary>The configured file when it exists; a missing one is logged and gives null.</summary>
+    public static string? Configured(string? configured)
     {
-        if (!string.IsNullOrWhiteSpace(configured))
-        {
-            if (File.Exists(configured)) return configured;
-            Log.Warning($"Font file '{configured}' was not found: using the system font.");
-        }
+        if (string.IsNullOrWhiteSpace(configured)) return null;
+        if (File.Exists(configured)) return configured;
+        Log.Warning($"Font file '{configured}' was not found: using the system font.");
+        return null;
+    }
+
+    /// <summary>The file <see cref="EnvironmentVariable"/> names, else the system's sans font; logs nothing, so any thread may ask.</summary>
+    public static string? FromEnvironmentOrSystem()
+    {
         string? fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment) && File.Exists(fromEnvironment)) return fromEnvironment;
         return SystemSans();

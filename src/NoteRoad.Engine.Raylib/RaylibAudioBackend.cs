@@ -29,6 +29,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public RaylibSoundCache sounds { get; } = new();
 
+    /// <summary>Keeps the music streams filled off the frame.</summary>
+    internal RaylibMusicFeeder feeder { get; } = new();
+
     public IMusicPlayer CreateMusicPlayer()
     {
         if (!isOpen) return new VirtualMusicPlayer();
@@ -53,6 +56,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         isOpen = false;
         for (int i = 0; i < musicPlayers.Count; i++) musicPlayers[i].ReleaseForDeviceClose();
         musicPlayers.Clear();
+        feeder.Dispose();
         sounds.Clear();
     }
 }

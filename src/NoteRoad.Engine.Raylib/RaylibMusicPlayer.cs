@@ -5,8 +5,10 @@ using static Raylib_cs.Raylib;
 namespace NoteRoad.Engine.Raylib;
 
 /// <summary>
-/// Music through a raylib music stream. The stream is fed every frame; its reported position moves in steps, so
-/// <see cref="time"/> comes from a <see cref="MusicClock"/> that follows it smoothly. Every start and jump stops and
+/// Music through a raylib music stream. The stream is fed by the backend's <see cref="RaylibMusicFeeder"/>, off the
+/// frame, so long frames cannot starve it; every raylib call on the stream holds the feeder's gate. The stream's
+/// reported position moves in steps, so <see cref="time"/> comes from a <see cref="MusicClock"/> that follows it
+/// smoothly, advanced once a frame. Every start and jump stops and
 /// restarts the stream before seeking: a seek during play leaves raylib's position report counting the buffered
 /// audio, which reads as the clip's end for a seek near 0. A clip whose stream cannot open plays silently on a
 /// <see cref="VirtualMusicPlayer"/>.
@@ -16,6 +18,7 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
     enum State { Stopped, Playing, Paused }
 
     readonly RaylibAudioBackend backend;
+    readonly RaylibMusicFeeder feeder;
     readonly MusicClock clock = new();
     readonly Action frameHook;
     AudioClip? clipValue;
@@ -29,6 +32,7 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
     internal RaylibMusicPlayer(RaylibAudioBackend backend)
     {
         this.backend = backend;
+        feeder = backend.feeder;
         frameHook = Frame;
         lastFrameStamp = Stopwatch.GetTimestamp();
         GameEngine.AddFrameHook(FramePhase.AfterTime, frameHook);
@@ -41,7 +45,14 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
     public float leadIn => stream?.leadIn ?? 0f;
 
     /// <summary>The stream's own position report in clip seconds, as raylib gives it (for diagnostics and tests).</summary>
-    public float reportedTime => stream != null ? GetMusicTimePlayed(stream.handle) - stream.leadIn : 0f;
+    public float reportedTime
+    {
+        get
+        {
+            if (stream == null) return 0f;
+            lock (feeder.gate) return GetMusicTimePlayed(stream.handle) - stream.leadIn;
+        }
+    }
 
     public AudioClip? clip
     {
@@ -59,9 +70,12 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
                 silent = new VirtualMusicPlayer { clip = value, volume = volumeValue, loop = loopValue, pitch = pitchValue };
                 return;
             }
-            stream.handle.Looping = loopValue;
-            SetMusicVolume(stream.handle, volumeValue);
-            SetMusicPitch(stream.handle, pitchValue);
+            lock (feeder.gate)
+            {
+                stream.handle.Looping = loopValue;
+                SetMusicVolume(stream.handle, volumeValue);
+                SetMusicPitch(stream.handle, pitchValue);
+            }
         }
     }
 
@@ -96,7 +110,8 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
         {
             volumeValue = Math.Clamp(value, 0f, 1f);
             if (silent != null) silent.volume = volumeValue;
-            if (stream != null) SetMusicVolume(stream.handle, volumeValue);
+            if (stream == null) return;
+            lock (feeder.gate) SetMusicVolume(stream.handle, volumeValue);
         }
     }
 
@@ -107,7 +122,8 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
         {
             loopValue = value;
             if (silent != null) silent.loop = value;
-            if (stream != null) stream.handle.Looping = value;
+            if (stream == null) return;
+            lock (feeder.gate) stream.handle.Looping = value;
         }
     }
 
@@ -118,7 +134,7 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
         {
             pitchValue = float.IsFinite(value) && value > 0f ? value : 1f;
             if (silent != null) silent.pitch = pitchValue;
-            if (stream != null) SetMusicPitch(stream.handle, pitchValue);
+            if (stream != null) lock (feeder.gate) SetMusicPitch(stream.handle, pitchValue);
         }
     }
 
@@ -135,7 +151,11 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
     {
         if (silent != null) { silent.Pause(); return; }
         if (stream == null || state != State.Playing) return;
-        PauseMusicStream(stream.handle);
+        lock (feeder.gate)
+        {
+            PauseMusicStream(stream.handle);
+            feeder.Forget(stream);
+        }
         state = State.Paused;
     }
 
@@ -148,7 +168,11 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
             Restart(ClipPosition());
             return;
         }
-        ResumeMusicStream(stream.handle);
+        lock (feeder.gate)
+        {
+            ResumeMusicStream(stream.handle);
+            feeder.Feed(stream);
+        }
         state = State.Playing;
         lastFrameStamp = Stopwatch.GetTimestamp();
     }
@@ -156,7 +180,14 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
     public void Stop()
     {
         silent?.Stop();
-        if (stream != null) StopMusicStream(stream.handle);
+        if (stream != null)
+        {
+            lock (feeder.gate)
+            {
+                StopMusicStream(stream.handle);
+                feeder.Forget(stream);
+            }
+        }
         state = State.Stopped;
         endReached = seekPending = false;
         clock.Reset(stream?.leadIn ?? 0f);
@@ -192,9 +223,15 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
     {
         RaylibMusicStream s = stream!;
         float streamPosition = MathF.Min(clipPosition + s.leadIn, s.length);
-        StopMusicStream(s.handle);
-        PlayMusicStream(s.handle);
-        if (streamPosition > 0f) SeekMusicStream(s.handle, streamPosition);
+        lock (feeder.gate)
+        {
+            StopMusicStream(s.handle);
+            PlayMusicStream(s.handle);
+            if (streamPosition > 0f) SeekMusicStream(s.handle, streamPosition);
+            // The first fill now, not a few milliseconds later: the device starts on a full buffer.
+            feeder.Feed(s);
+            UpdateMusicStream(s.handle);
+        }
         clock.Reset(streamPosition);
         state = State.Playing;
         endReached = seekPending = false;
@@ -208,9 +245,15 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
         lastFrameStamp = now;
         if (stream == null || state != State.Playing) return;
 
-        // raylib refills the stream's buffers here: without it every frame, the music stalls.
-        UpdateMusicStream(stream.handle);
-        if (!IsMusicStreamPlaying(stream.handle))
+        bool streamPlaying;
+        float reported;
+        lock (feeder.gate)
+        {
+            streamPlaying = IsMusicStreamPlaying(stream.handle);
+            reported = GetMusicTimePlayed(stream.handle);
+            if (!streamPlaying) feeder.Forget(stream);
+        }
+        if (!streamPlaying)
         {
             // raylib stops a stream that does not loop at its end.
             state = State.Stopped;
@@ -219,12 +262,19 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
             return;
         }
         // The report counts the clip's seconds played, which pass at the pitch's rate.
-        clock.Advance(realDelta * pitchValue, GetMusicTimePlayed(stream.handle), stream.length, loopValue);
+        clock.Advance(realDelta * pitchValue, reported, stream.length, loopValue);
     }
 
     void ReleaseStream()
     {
-        stream?.Dispose();
+        if (stream != null)
+        {
+            lock (feeder.gate)
+            {
+                feeder.Forget(stream);
+                stream.Dispose();
+            }
+        }
         stream = null;
         silent?.Dispose();
         silent = null;

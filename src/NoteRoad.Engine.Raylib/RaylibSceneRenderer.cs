@@ -7,12 +7,16 @@ namespace NoteRoad.Engine.Raylib;
 /// <summary>
 /// Draws the active scene as <see cref="Camera.main"/> sees it into the current render target: opaque renderers
 /// (depth written), then transparent ones in queue and far-to-near order (depth tested, not written), masked ones
-/// clipped at the mask plane on the CPU; world texts go to a list drawn flat afterwards.
+/// clipped at the mask plane on the CPU; world texts go to a list drawn flat afterwards. Consecutive renderers that
+/// share a texture and blending go to the GPU as one batch (one draw call), however many particles or strips they
+/// hold; <see cref="drawCalls"/> counts the batches of the last frame.
 /// </summary>
 internal sealed class RaylibSceneRenderer
 {
     // Triangles handed to rlgl per Begin/End, well under its batch size.
     const int TrianglesPerChunk = 1000;
+    // rlgl's default batch holds 8192 quads; a batch is sent before it would overflow, so the count stays exact.
+    const int BatchVertices = 8192 * 4;
 
     readonly RenderList list = new();
     readonly RenderGeometry geometry = new();
@@ -25,6 +29,14 @@ internal sealed class RaylibSceneRenderer
     public List<ScreenText> WorldTexts => worldTexts;
 
     public int drawnRenderers { get; private set; }
+
+    /// <summary>Batches sent to the GPU for the scene in the last frame (one draw call each).</summary>
+    public int drawCalls { get; private set; }
+
+    // The state of the batch being filled.
+    uint batchTexture;
+    BlendMode batchBlend;
+    int batchVertices;
 
     public void Draw(Camera camera)
     {
@@ -43,13 +55,19 @@ internal sealed class RaylibSceneRenderer
         Rlgl.DisableBackfaceCulling();
         list.Build(camera);
         drawnRenderers = list.Count;
+        drawCalls = 0;
+        Rlgl.DrawRenderBatchActive();
+        batchVertices = 0;
+        batchTexture = uint.MaxValue;
+        batchBlend = BlendMode.Alpha;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         bool depthWrites = true;
         for (int i = 0; i < list.Count; i++)
         {
             RenderItem item = list[i];
             if (depthWrites && !item.isOpaque)
             {
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 Rlgl.DisableDepthMask();
                 depthWrites = false;
             }
@@ -57,12 +75,17 @@ internal sealed class RaylibSceneRenderer
             if (geometry.vertexCount > 0)
             {
                 Material material = item.renderer.drawMaterial;
-                Rlgl.SetBlendMode(!item.isOpaque && material.blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                Submit(geometry);
+                BlendMode blend = !item.isOpaque && material.blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha;
+                uint textureId = geometry.texture != null ? textures.Get(geometry.texture).Id : Rlgl.GetTextureIdDefault();
+                if (blend != batchBlend || textureId != batchTexture) Flush();
+                if (blend != batchBlend) Rlgl.SetBlendMode(blend);
+                batchBlend = blend;
+                batchTexture = textureId;
+                Submit(geometry, textureId);
             }
             for (int t = 0; t < geometry.Texts.Count; t++) worldTexts.Add(geometry.Texts[t]);
         }
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -70,9 +93,17 @@ internal sealed class RaylibSceneRenderer
         worldTexts.Sort(static (a, b) => b.depth.CompareTo(a.depth));
     }
 
-    void Submit(RenderGeometry g)
+    /// <summary>Sends the batch being filled, if it holds anything, as one draw call.</summary>
+    void Flush()
     {
-        uint textureId = g.texture != null ? textures.Get(g.texture).Id : Rlgl.GetTextureIdDefault();
+        if (batchVertices == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        drawCalls++;
+        batchVertices = 0;
+    }
+
+    void Submit(RenderGeometry g, uint textureId)
+    {
         ReadOnlySpan<Vector3> positions = g.Positions;
         ReadOnlySpan<Vector2> uvs = g.Uvs;
         ReadOnlySpan<Color> colors = g.Colors;
@@ -81,7 +112,10 @@ internal sealed class RaylibSceneRenderer
         for (int start = 0; start < positions.Length; start += TrianglesPerChunk * 3)
         {
             int end = Math.Min(positions.Length, start + TrianglesPerChunk * 3);
-            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
+            int quadVertices = (end - start) / 3 * 4;
+            if (batchVertices + quadVertices > BatchVertices) Flush();
+            batchVertices += quadVertices;
+            Rlgl.CheckRenderBatchLimit(quadVertices);
             Rlgl.SetTexture(textureId);
             Rlgl.Begin((int)DrawMode.Quads);
             for (int v = start; v + 2 < end; v += 3)

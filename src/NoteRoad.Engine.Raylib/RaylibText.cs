@@ -19,11 +19,14 @@ internal sealed unsafe class RaylibText : IDisposable
     readonly bool ownsFont;
     readonly List<(int start, int end)> lines = new();
 
-    public RaylibText(string? fontPath)
+    public RaylibText(string? fontPath) : this(fontPath, fontPath != null ? LoadFont(fontPath) : default) { }
+
+    /// <summary>Draws with <paramref name="loaded"/>, a font read from <paramref name="fontPath"/>; raylib's own when that failed.</summary>
+    public RaylibText(string? fontPath, Font loaded)
     {
         if (fontPath != null)
         {
-            font = LoadFont(fontPath);
+            font = loaded;
             ownsFont = font.GlyphCount > 0 && font.Texture.Id != 0;
             if (!ownsFont) Log.Warning($"Font '{fontPath}' could not be loaded: using raylib's font.");
         }
@@ -31,7 +34,7 @@ internal sealed unsafe class RaylibText : IDisposable
         else
         {
             Raylib_cs.Texture2D atlas = font.Texture;
-            GenTextureMipmaps(ref atlas);
+            if (atlas.Mipmaps <= 1) GenTextureMipmaps(ref atlas);
             SetTextureFilter(atlas, TextureFilter.Trilinear);
             Font copy = font;
             copy.Texture = atlas;

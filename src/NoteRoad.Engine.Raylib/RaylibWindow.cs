@@ -16,7 +16,7 @@ public sealed class RaylibWindow : IDisposable
     readonly RaylibText text;
     readonly RaylibSceneRenderer scene;
     readonly RaylibCanvasRenderer canvas;
-    readonly int supersampling;
+    readonly RenderScale renderScale;
     RenderTexture2D target;
     int targetWidth, targetHeight;
     int frameRate;
@@ -29,14 +29,18 @@ public sealed class RaylibWindow : IDisposable
         // one failure that can be seen beforehand is checked here.
         if (!HasDisplay()) throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
         SetTraceLogLevel(options.verboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The font is found and rasterised while the window opens; only its upload waits for the GL context.
+        FontAtlas fontAtlas = FontAtlas.Prepare(FontLocator.Configured(options.fontPath));
+        SetConfigFlags(ConfigFlags.ResizableWindow | (options.multisampling ? ConfigFlags.Msaa4xHint : 0));
         InitWindow(Math.Max(1, options.width), Math.Max(1, options.height), options.title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         // Escape pauses the game; it must not close the window.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(frameRate = Screen.targetFrameRate);
-        supersampling = Math.Clamp(options.supersampling, 1, 4);
-        text = new RaylibText(FontLocator.Find(options.fontPath));
+        renderer = GraphicsRenderer.Name();
+        renderScale = new RenderScale(options.supersampling, GraphicsRenderer.IsSoftware(renderer));
+        Font font = fontAtlas.Finish(out string? fontPath);
+        text = new RaylibText(fontPath, font);
         scene = new RaylibSceneRenderer(textures);
         canvas = new RaylibCanvasRenderer(textures, text);
         mouse = new MouseTouchSource(() => letterbox);
@@ -57,6 +61,13 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Seconds the last frame took, as raylib measured it.</summary>
     public float frameTime => GetFrameTime();
     public string fontName => text.fontName;
+    /// <summary>The OpenGL renderer's name ("" when unknown).</summary>
+    public string renderer { get; }
+    /// <summary>Render-texture pixels per render pixel in each direction, as now chosen.</summary>
+    public int supersampling => renderScale.value;
+    /// <summary>Draw calls the scene (not the UI) took in the last presented frame, and the renderers it drew.</summary>
+    public int sceneDrawCalls => scene.drawCalls;
+    public int sceneRenderers => scene.drawnRenderers;
     /// <summary>Where the game's picture sits in the window now.</summary>
     public Letterbox letterbox => new(GetScreenWidth(), GetScreenHeight(), Screen.width, Screen.height);
 
@@ -80,6 +91,8 @@ public sealed class RaylibWindow : IDisposable
     public void Present(UIDrawList? ui)
     {
         UpdateDisplaySize();
+        if (renderScale.Observe(GetFrameTime(), frameRate))
+            Log.Info($"Rendering at {renderScale.value}x: {renderScale.reason}.");
         EnsureTarget();
         if (Screen.targetFrameRate != frameRate) SetTargetFPS(frameRate = Screen.targetFrameRate);
         Camera? camera = Camera.main;
@@ -88,7 +101,7 @@ public sealed class RaylibWindow : IDisposable
         ClearBackground(camera != null ? RaylibSpace.FromColor(camera.backgroundColor.WithAlpha(1f)) : Raylib_cs.Color.Black);
         if (camera != null) scene.Draw(camera);
         else scene.WorldTexts.Clear();
-        canvas.scale = supersampling;
+        canvas.scale = renderScale.value;
         canvas.renderHeight = Screen.height;
         canvas.DrawWorldTexts(scene.WorldTexts);
         canvas.DrawCanvas(ui);
@@ -138,7 +151,7 @@ public sealed class RaylibWindow : IDisposable
 
     void EnsureTarget()
     {
-        int w = Screen.width * supersampling, h = Screen.height * supersampling;
+        int w = Screen.width * renderScale.value, h = Screen.height * renderScale.value;
         if (target.Id != 0 && w == targetWidth && h == targetHeight) return;
         if (target.Id != 0) UnloadRenderTexture(target);
         target = LoadRenderTexture(w, h);

@@ -9,3 +9,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "No DISPLAY is set: window tests need a screen (./test.sh runs them under xvfb-run).";
     }
 }
+
+/// <summary>A table of window cases; skipped like <see cref="WindowFactAttribute"/> without a screen.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No DISPLAY is set: window tests need a screen (./test.sh runs them under xvfb-run).";
+    }
+}

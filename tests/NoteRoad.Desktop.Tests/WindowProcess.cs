@@ -69,6 +69,9 @@ internal static class WindowProcess
         // Silent virtual audio: the music's clock then follows --fixed-dt, so every screenshot is taken at the same
         // moment of the song (the real device's clock runs on wall time, which a loaded machine stretches).
         start.ArgumentList.Add("--mute");
+        // The look is checked at the sharp scale, whatever renderer the machine has (a software one would pick 1x).
+        start.ArgumentList.Add("--set");
+        start.ArgumentList.Add("renderScale=2");
         if (fewRenderThreads) start.Environment["LP_NUM_THREADS"] = "2";
         foreach (string arg in args) start.ArgumentList.Add(arg);
         bool helpOnly = args.Contains("--help") || args.Contains("-h");

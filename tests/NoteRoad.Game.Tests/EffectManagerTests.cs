@@ -21,33 +21,71 @@ public class EffectManagerTests
         return PoolingManager.Instance.poolObjects.Single(p => ReferenceEquals(p.template, template));
     }
 
-    static TextCompliment Shown(EffectManager effects) => Assert.IsType<TextCompliment>(effects.curCompliment);
+    static SekaiColorfulTextCompliment Shown(EffectManager effects) => Assert.IsType<SekaiColorfulTextCompliment>(effects.curCompliment);
+
+    static string ShownPicture(EffectManager effects) => Shown(effects).picture!.name;
 
     [Theory]
-    [InlineData(0, 12, false, "PERFECT", "x12")]
-    [InlineData(0, 1, false, "PERFECT", "")]   // a combo of one is no run yet
-    [InlineData(1, 12, false, "GREAT", "")]    // only Perfects show the count
-    [InlineData(3, 0, true, "MISS", "")]
-    public void The_judgement_text_shows_the_grade_and_under_a_Perfect_the_combo(int grade, int combo, bool fever, string text, string comboText)
+    [InlineData(0, 12, "Perfect", "x12")]
+    [InlineData(0, 1, "Perfect", "x1")]
+    [InlineData(1, 0, "Great", "")]
+    [InlineData(3, 0, "Miss", "")]
+    public void The_colourful_text_shows_the_grades_picture_and_any_combo_where_it_is_asked(int grade, int combo, string picture, string comboText)
+    {
+        GameHost play = PlayWithStageEffects();
+        EffectManager effects = EffectManager.Instance;
+        var at = new Vector3(0f, 0f, 0.5f);
+
+        effects.ShowTextCompliment(effects.looks!.colorful.textCompliment, play.controller.noteCompliments[grade], false, combo, at);
+        play.Tick();
+
+        SekaiColorfulTextCompliment shown = Shown(effects);
+        Assert.True(shown.gameObject.activeInHierarchy);
+        Assert.Same(effects.textComplimentParent, shown.transform.parent);
+        Assert.Equal(at, shown.transform.localPosition);
+        Assert.Equal(picture, ShownPicture(effects));
+        Assert.Single(new[] { shown.pefect, shown.great, shown.good, shown.miss }, p => p!.activeSelf);
+        Assert.Equal(comboText, shown.textCombo!.text);
+    }
+
+    [Theory]
+    [InlineData("perfect", "Perfect")]
+    [InlineData("PeRfEcT", "Perfect")]
+    [InlineData("good", "Good")]
+    [InlineData("", "Miss")]
+    [InlineData(null, "Miss")]
+    public void The_colourful_text_picks_its_picture_by_the_grade_text_in_any_case(string? text, string picture)
+    {
+        PlayWithStageEffects();
+        EffectManager effects = EffectManager.Instance;
+        var grade = new NoteCompliment(text!, NoteComplimentType.Perect, 300, Color.white);
+
+        effects.ShowTextCompliment(effects.looks!.colorful.textCompliment, grade, false, 0, Vector3.Zero);
+
+        Assert.Equal(picture, ShownPicture(effects));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    public void The_neon_text_glows_in_a_grade_colour_with_matching_sparks_only_in_fever(int grade, bool fever)
     {
         GameHost play = PlayWithStageEffects();
         EffectManager effects = EffectManager.Instance;
         NoteCompliment compliment = play.controller.noteCompliments[grade];
 
-        effects.ShowTextCompliment(play.controller.curThemeColor.textCompliment, compliment, fever, combo, Vector3.Zero);
+        effects.ShowTextCompliment(effects.looks!.neon.textCompliment, compliment, fever, 12, new Vector3(0f, 0f, 3f));
         play.Tick();
 
-        TextCompliment shown = Shown(effects);
-        Assert.True(shown.gameObject.activeInHierarchy);
-        Assert.Same(effects.textComplimentParent, shown.transform.parent);
-        Assert.Equal(text, shown.textGrade!.text);
-        Assert.Equal(comboText, shown.textCombo!.text);
-        Assert.Contains(compliment.textColors, c => fever ? Brighter(shown.color, c) : shown.color == c);
+        SVDXTextCompliment shown = Assert.IsType<SVDXTextCompliment>(effects.curCompliment);
+        Assert.Equal(Vector3.Zero, shown.transform.localPosition); // this look ignores the place asked for
+        Assert.Equal(compliment.text, shown.textGrade!.text);
+        Assert.Contains(compliment.textColors, c => c.WithAlpha(1f) == shown.color);
+        Assert.Equal(shown.color, shown.textGrade.material.GetColor(Material.GlowColorKey).WithAlpha(1f));
         Assert.Equal(fever, shown.childParticleSystem!.gameObject.activeInHierarchy);
+        if (fever) Assert.Equal(shown.color, shown.childParticleSystem.startColor.WithAlpha(1f));
     }
-
-    static bool Brighter(Color shown, Color source) =>
-        shown.r >= source.r && shown.g >= source.g && shown.b >= source.b && shown.r + shown.g + shown.b > source.r + source.g + source.b;
 
     [Fact]
     public void A_play_shows_its_judgements_on_one_pooled_text_that_pops_in_fades_and_hides()
@@ -60,20 +98,20 @@ public class EffectManagerTests
         play.TapLine("line1");
         play.RunUntilAudioTime(2.5f);
         play.TapLine("line1");
-        Assert.Equal(("PERFECT", "x2"), (Shown(effects).textGrade!.text, Shown(effects).textCombo!.text));
+        Assert.Equal(("Perfect", "x2"), (ShownPicture(effects), Shown(effects).textCombo!.text));
         play.Tick(3);
         Assert.True(Shown(effects).transform.localScale.X > 1f, "the text does not pop past its size");
 
         play.RunUntilAudioTime(3.22f); // late, past Great
         play.TapLine("line2");
-        Assert.Equal(("GOOD", ""), (Shown(effects).textGrade!.text, Shown(effects).textCombo!.text));
+        Assert.Equal(("Good", ""), (ShownPicture(effects), Shown(effects).textCombo!.text));
 
         // Two judgements in one frame: the second replaces the first on the one pooled text.
         effects.ShowTextCompliment(texts.template, play.controller.noteCompliments[1], false, 0, Vector3.Zero);
         effects.ShowTextCompliment(texts.template, play.controller.noteCompliments[3], false, 0, Vector3.Zero);
         Assert.Single(texts.pool);
         Assert.Single(texts.pool, t => t.activeSelf);
-        Assert.Equal("MISS", Shown(effects).textGrade!.text);
+        Assert.Equal("Miss", ShownPicture(effects));
 
         play.RunSeconds(0.3f);
         Assert.Equal(1f, Shown(effects).transform.localScale.X, 3);

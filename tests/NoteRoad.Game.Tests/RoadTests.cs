@@ -52,8 +52,9 @@ public class RoadTests
         Assert.Same(first, play.road);
 
         Vector3[] before = play.controller.shortNotesActivated.Select(n => n.transform.position).ToArray();
+        // The colour set takes its road from its look each time a theme is built: give the look another road.
         GameObject otherLook = GameObject.Instantiate(play.controller.baseSekaiColorfulTheme.road!);
-        play.controller.baseSekaiColorfulTheme.road = otherLook;
+        play.controller.stageLooks!.colorful.road = otherLook;
         play.controller.ChangeTheme(0, 0f);
 
         RoadBase second = play.road;

@@ -12,6 +12,7 @@ public abstract class Component : IRoutineOwner
     bool enabledSelf = true;
     internal bool awoken, started, enabledCalled, destroyed;
     internal int order;
+    internal World.Steps steps;
 
     public GameObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;

@@ -3,17 +3,22 @@ using System.Numerics;
 namespace NoteRoad.Engine;
 
 /// <summary>
-/// Position, rotation and scale of a <see cref="GameObject"/> relative to its parent.
-/// World values are computed on demand from the parent chain (scenes here are shallow).
+/// Position, rotation and scale of a <see cref="GameObject"/> relative to its parent. The world matrix and rotation
+/// are kept once computed and recomputed only after this transform or one above it changed: a change marks this
+/// transform and everything under it stale (a stale transform's children are always stale too, so marking stops at
+/// the first one already marked).
 /// </summary>
 public sealed class Transform
 {
     readonly List<Transform> children = new();
     Transform? parentTransform;
 
-    public Vector3 localPosition;
-    public Quaternion localRotation = Quaternion.Identity;
-    public Vector3 localScale = Vector3.One;
+    Vector3 localPositionValue;
+    Quaternion localRotationValue = Quaternion.Identity;
+    Vector3 localScaleValue = Vector3.One;
+    Matrix4x4 worldMatrix;
+    Quaternion worldRotation;
+    bool stale = true;
 
     internal Transform(GameObject gameObject) { this.gameObject = gameObject; }
 
@@ -23,6 +28,36 @@ public sealed class Transform
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
     internal List<Transform> ChildList => children;
+
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set
+        {
+            localPositionValue = value;
+            MarkStale();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set
+        {
+            localRotationValue = value;
+            MarkStale();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set
+        {
+            localScaleValue = value;
+            MarkStale();
+        }
+    }
 
     public Vector3 localEulerAngles
     {
@@ -35,9 +70,8 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                              Matrix4x4.CreateTranslation(localPosition);
-            return parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
+            if (stale) Refresh();
+            return worldMatrix;
         }
     }
 
@@ -49,7 +83,12 @@ public sealed class Transform
 
     public Quaternion rotation
     {
-        get => parentTransform == null ? localRotation : Quaternion.Concatenate(localRotation, parentTransform.rotation);
+        get
+        {
+            if (parentTransform == null) return localRotationValue;
+            if (stale) Refresh();
+            return worldRotation;
+        }
         set => localRotation = parentTransform == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(parentTransform.rotation));
     }
 
@@ -101,6 +140,7 @@ public sealed class Transform
             position = worldPosition;
             rotation = worldRotation;
         }
+        MarkStale();
         gameObject.RefreshActiveInHierarchy();
     }
 
@@ -112,4 +152,28 @@ public sealed class Transform
     }
 
     public void Translate(Vector3 delta) => localPosition += delta;
+
+    void MarkStale()
+    {
+        if (stale) return;
+        stale = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkStale();
+    }
+
+    void Refresh()
+    {
+        Matrix4x4 local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) *
+                          Matrix4x4.CreateTranslation(localPositionValue);
+        if (parentTransform == null)
+        {
+            worldMatrix = local;
+            worldRotation = localRotationValue;
+        }
+        else
+        {
+            worldMatrix = local * parentTransform.localToWorldMatrix;
+            worldRotation = Quaternion.Concatenate(localRotationValue, parentTransform.rotation);
+        }
+        stale = false;
+    }
 }

@@ -1,18 +1,59 @@
+using System.Reflection;
+
 namespace NoteRoad.Engine;
 
-/// <summary>Every live component in creation order, and the life-cycle calls made on them.</summary>
+/// <summary>
+/// Every live component in creation order, and the life-cycle calls made on them. The frame's walks go through
+/// queues of the enabled components whose class has the step of its own (<see cref="ComponentQueue"/>), calling it
+/// directly: pooled objects and components without an Update cost a frame nothing.
+/// </summary>
 internal static class World
 {
     static readonly List<Component> components = new();
+    // Start and Update run from one walk; a component with only a LateUpdate is in it too, as its LateUpdate waits
+    // for Start to have run.
+    static readonly ComponentQueue updating = new();
+    static readonly ComponentQueue lateUpdating = new();
+    static readonly Dictionary<Type, Steps> stepsOf = new();
     static bool anyDestroyed;
     static int nextOrder;
 
     public static int Count => components.Count;
 
+    /// <summary>The frame steps a component class has of its own.</summary>
+    [Flags]
+    internal enum Steps : byte { None = 0, Start = 1, Update = 2, LateUpdate = 4 }
+
     public static void Register(Component component)
     {
         component.order = nextOrder++;
+        component.steps = StepsOf(component.GetType());
         components.Add(component);
+    }
+
+    static Steps StepsOf(Type type)
+    {
+        if (stepsOf.TryGetValue(type, out Steps steps)) return steps;
+        steps = (Overrides(type, nameof(Component.Start)) ? Steps.Start : Steps.None) |
+                (Overrides(type, nameof(Component.Update)) ? Steps.Update : Steps.None) |
+                (Overrides(type, nameof(Component.LateUpdate)) ? Steps.LateUpdate : Steps.None);
+        stepsOf[type] = steps;
+        return steps;
+    }
+
+    static bool Overrides(Type type, string step) =>
+        type.GetMethod(step, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
+    static void Join(Component component)
+    {
+        if (component.steps != Steps.None) updating.Add(component);
+        if ((component.steps & Steps.LateUpdate) != 0) lateUpdating.Add(component);
+    }
+
+    static void Leave(Component component)
+    {
+        if (component.steps != Steps.None) updating.Remove(component);
+        if ((component.steps & Steps.LateUpdate) != 0) lateUpdating.Remove(component);
     }
 
     /// <summary>
@@ -36,6 +77,7 @@ internal static class World
         }
         if (component.enabledCalled) return;
         component.enabledCalled = true;
+        Join(component);
         Guard(component, "OnEnable", static c => c.OnEnable());
     }
 
@@ -43,6 +85,7 @@ internal static class World
     {
         if (!component.enabledCalled) return;
         component.enabledCalled = false;
+        Leave(component);
         RoutineRunner.StopAll(component);
         Guard(component, "OnDisable", static c => c.OnDisable());
     }
@@ -58,31 +101,54 @@ internal static class World
         if (component.awoken) Guard(component, "OnDestroy", static c => c.OnDestroy());
     }
 
+    /// <summary>Start (once) and Update on every enabled component, in creation order; components made during the walk wait for the next frame.</summary>
     public static void RunUpdate()
     {
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
+        int limit = nextOrder;
+        updating.BeginWalk();
+        for (Component? c = updating.Next(limit); c != null; c = updating.Next(limit))
         {
-            Component c = components[i];
-            if (!c.enabledCalled || !c.isActiveAndEnabled) continue;
+            if (!c.isActiveAndEnabled) continue;
             if (!c.started)
             {
                 c.started = true;
-                Guard(c, "Start", static x => x.Start());
+                if ((c.steps & Steps.Start) != 0) Call(c, Steps.Start);
                 if (!c.isActiveAndEnabled) continue;
             }
-            Guard(c, "Update", static x => x.Update());
+            if ((c.steps & Steps.Update) != 0) Call(c, Steps.Update);
         }
     }
 
     public static void RunLateUpdate()
     {
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
+        int limit = nextOrder;
+        lateUpdating.BeginWalk();
+        for (Component? c = lateUpdating.Next(limit); c != null; c = lateUpdating.Next(limit))
         {
-            Component c = components[i];
-            if (c.started && c.enabledCalled && c.isActiveAndEnabled) Guard(c, "LateUpdate", static x => x.LateUpdate());
+            if (c.started && c.isActiveAndEnabled) Call(c, Steps.LateUpdate);
         }
+    }
+
+    /// <summary>One frame step, called directly; a failure is logged with the component and the walk goes on.</summary>
+    static void Call(Component c, Steps step)
+    {
+        if (GameEngine.RethrowErrors)
+        {
+            Run(c, step);
+            return;
+        }
+        try { Run(c, step); }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name}.{step} on '{c.name}' failed: {e}");
+        }
+    }
+
+    static void Run(Component c, Steps step)
+    {
+        if (step == Steps.Update) c.Update();
+        else if (step == Steps.Start) c.Start();
+        else c.LateUpdate();
     }
 
     /// <summary>Drops destroyed components from the list, keeping creation order.</summary>
@@ -101,6 +167,8 @@ internal static class World
             c.destroyed = true;
         }
         components.Clear();
+        updating.Clear();
+        lateUpdating.Clear();
         anyDestroyed = false;
     }
 

@@ -22,6 +22,24 @@ public static class Rotation
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
+    /// <summary>
+    /// The rotation whose local +z points along <paramref name="forward"/> and whose local +y leans towards
+    /// <paramref name="upwards"/> (world +y when not given); identity for a zero direction.
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3? upwards = null)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        Vector3 f = Vector3.Normalize(forward);
+        Vector3 up = upwards ?? Vector3.UnitY;
+        Vector3 right = Vector3.Cross(up, f);
+        if (right.LengthSquared() < 1e-12f) right = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitZ, f);
+        right = Vector3.Normalize(right);
+        Vector3 u = Vector3.Cross(f, right);
+        // Row-vector convention: the rows are the images of local +x, +y and +z.
+        var m = new Matrix4x4(right.X, right.Y, right.Z, 0f, u.X, u.Y, u.Z, 0f, f.X, f.Y, f.Z, 0f, 0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
     /// <summary>The Euler angles (degrees, each in [0, 360)) that <see cref="Euler(Vector3)"/> turns back into <paramref name="q"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {

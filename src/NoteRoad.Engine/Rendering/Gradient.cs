@@ -28,6 +28,36 @@ public sealed class Gradient
         Array.Sort(keys, static (a, b) => a.time.CompareTo(b.time));
     }
 
+    /// <summary>Replaces the keys with these two, in place: a gradient rebuilt on every theme switch allocates nothing.</summary>
+    public void SetKeys(GradientKey first, GradientKey second)
+    {
+        if (keys.Length != 2) keys = new GradientKey[2];
+        bool inOrder = first.time <= second.time;
+        keys[0] = inOrder ? first : second;
+        keys[1] = inOrder ? second : first;
+    }
+
+    /// <summary>Replaces key <paramref name="index"/> (in time order) in place; the keys stay sorted only if its time keeps its place.</summary>
+    public void SetKey(int index, GradientKey key) => keys[index] = key;
+
+    /// <summary>Takes <paramref name="source"/>'s keys, reusing this gradient's storage when the counts match.</summary>
+    public void CopyFrom(Gradient source)
+    {
+        if (ReferenceEquals(source, this)) return;
+        if (keys.Length != source.keys.Length) keys = new GradientKey[source.keys.Length];
+        Array.Copy(source.keys, keys, keys.Length);
+    }
+
+    /// <summary>Gives every key the colour <paramref name="color"/> (its red, green and blue), keeping the key's own opacity.</summary>
+    public void Recolor(Color color)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            GradientKey k = keys[i];
+            keys[i] = new GradientKey(k.time, new Color(color.r, color.g, color.b, k.color.a));
+        }
+    }
+
     public Color Evaluate(float time)
     {
         if (keys.Length == 0) return Color.white;

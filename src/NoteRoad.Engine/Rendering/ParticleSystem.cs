@@ -54,6 +54,19 @@ public sealed class ParticleSystem : Renderer
     public float shapeAngle = 25f;
     /// <summary>Particles start on a disc of this radius in the local XY plane.</summary>
     public float shapeRadius;
+    /// <summary>When not zero, particles start anywhere in this box (half sizes, local axes) instead of on the disc.</summary>
+    public Vector3 shapeBox;
+    /// <summary>A looping system that starts playing is first run through one cycle, so it shows full at once.</summary>
+    public bool prewarm;
+    public ParticleRenderMode renderMode = ParticleRenderMode.Billboard;
+    /// <summary>
+    /// Particles farther from the camera than this fade out, gone at <see cref="fadeOutEnd"/> (world units; 0 = no
+    /// fade): scenery that would otherwise pile up into a glare where the distance squeezes it together.
+    /// </summary>
+    public float fadeOutStart;
+    public float fadeOutEnd;
+    /// <summary>A stretched particle's length: its size plus this many seconds of its motion.</summary>
+    public float velocityScale = 0.05f;
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
 
     /// <summary>Whether the system plays: from <see cref="Play"/> until <see cref="Stop"/>, or until a one-shot cycle ended and its particles died.</summary>
@@ -65,6 +78,8 @@ public sealed class ParticleSystem : Renderer
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
 
     protected override Material DefaultMaterial => TransparentDefault;
+
+    public override Texture2D? batchTexture => drawMaterial.mainTexture ?? defaultTexture;
 
     /// <summary>A soft round dot, drawn when the material has no "_MainTex".</summary>
     public static Texture2D defaultTexture => softDot ??= MakeSoftDot(32);
@@ -112,6 +127,13 @@ public sealed class ParticleSystem : Renderer
         if (playOnAwake) PlaySelf();
     }
 
+    /// <summary>Hiding the object stops the system and clears its particles; showing it again starts afresh.</summary>
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        StopSelf(clear: true);
+    }
+
     protected internal override void LateUpdate() => Simulate(Time.deltaTime);
 
     protected internal override void OnCloned(Component template)
@@ -134,6 +156,19 @@ public sealed class ParticleSystem : Renderer
         nextBurst = 0;
         // Bursts at time 0 leave at once, so an effect shown this frame is visible this frame.
         RunEmission(0f);
+        if (prewarm && loop) Prewarm();
+    }
+
+    /// <summary>Runs one cycle (or the longest life, if longer) in steps of a thirtieth of a second.</summary>
+    void Prewarm()
+    {
+        const float Step = 1f / 30f;
+        float span = MathF.Max(duration, startLifetime.max);
+        for (float t = 0f; t < span; t += Step)
+        {
+            AgeParticles(Step);
+            RunEmission(Step);
+        }
     }
 
     void StopSelf(bool clear)
@@ -203,7 +238,12 @@ public sealed class ParticleSystem : Renderer
         Random random = GameEngine.random;
         Vector3 direction = ConeDirection(random);
         Vector3 position = Vector3.Zero;
-        if (shapeRadius > 0f)
+        if (shapeBox != Vector3.Zero)
+        {
+            position = new Vector3(((float)random.NextDouble() * 2f - 1f) * shapeBox.X,
+                ((float)random.NextDouble() * 2f - 1f) * shapeBox.Y, ((float)random.NextDouble() * 2f - 1f) * shapeBox.Z);
+        }
+        else if (shapeRadius > 0f)
         {
             float angle = (float)random.NextDouble() * MathF.Tau;
             float r = shapeRadius * MathF.Sqrt((float)random.NextDouble());
@@ -242,8 +282,11 @@ public sealed class ParticleSystem : Renderer
         Color tint = m.drawColor;
         geometry.texture = m.mainTexture ?? defaultTexture;
         Vector3 right = camera.transform.right, up = camera.transform.up;
+        Vector3 eye = camera.transform.position;
         bool local = simulationSpace == ParticleSimulationSpace.Local;
+        bool stretched = renderMode == ParticleRenderMode.Stretched;
         Matrix4x4 toWorld = local ? transform.localToWorldMatrix : Matrix4x4.Identity;
+        bool distanceFade = fadeOutEnd > fadeOutStart && fadeOutEnd > 0f;
         for (int i = 0; i < alive; i++)
         {
             ref readonly Particle p = ref particles[i];
@@ -254,6 +297,18 @@ public sealed class ParticleSystem : Renderer
             float half = 0.5f * p.startSize * Mathf.LerpUnclamped(1f, endSizeMultiplier, t);
             if (half <= 0f) continue;
             Vector3 centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
+            if (distanceFade)
+            {
+                float f = Mathf.InverseLerp(fadeOutEnd, fadeOutStart, Vector3.Distance(centre, eye));
+                c.a *= f * f * (3f - 2f * f);
+                if (c.a <= 0f) continue;
+            }
+            if (stretched)
+            {
+                Vector3 velocity = local ? Vector3.TransformNormal(p.velocity, toWorld) : p.velocity;
+                AddStreak(geometry, centre, velocity, half, eye, c);
+                continue;
+            }
             float radians = p.rotation * MathF.PI / 180f;
             float cos = MathF.Cos(radians) * half, sin = MathF.Sin(radians) * half;
             Vector3 r = right * cos + up * sin;
@@ -261,6 +316,24 @@ public sealed class ParticleSystem : Renderer
             geometry.AddQuad(centre - r - u, centre + r - u, centre + r + u, centre - r + u,
                 new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0), c, c, c, c);
         }
+    }
+
+    /// <summary>
+    /// A quad along the motion, turned about it to face the eye: as wide as the particle, as long as its size plus
+    /// <see cref="velocityScale"/> seconds of travel. The texture runs across the streak in u and along it in v.
+    /// </summary>
+    void AddStreak(RenderGeometry geometry, Vector3 centre, Vector3 velocity, float half, Vector3 eye, Color c)
+    {
+        float speed = velocity.Length();
+        if (speed < 1e-5f) return;
+        Vector3 along = velocity / speed;
+        Vector3 side = Vector3.Cross(along, centre - eye);
+        float sideLength = side.Length();
+        if (sideLength < 1e-6f) return;
+        side *= half / sideLength;
+        Vector3 reach = along * (half + 0.5f * speed * velocityScale);
+        geometry.AddQuad(centre - side - reach, centre + side - reach, centre + side + reach, centre - side + reach,
+            new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0), c, c, c, c);
     }
 
     static Texture2D MakeSoftDot(int size)

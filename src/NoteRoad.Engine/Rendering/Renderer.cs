@@ -51,6 +51,9 @@ public abstract class Renderer : Component
     /// <summary>Drawing order of <see cref="drawMaterial"/>.</summary>
     public int renderQueue => drawMaterial.renderQueue;
 
+    /// <summary>The texture this renderer draws with, for grouping renderers into batches.</summary>
+    public virtual Texture2D? batchTexture => drawMaterial.mainTexture;
+
     /// <summary>The point whose distance from the camera orders transparent renderers (far ones draw first).</summary>
     public virtual Vector3 sortingPosition => transform.position;
 

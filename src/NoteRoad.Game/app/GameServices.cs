@@ -1,5 +1,6 @@
 using NoteRoad.Play;
 using NoteRoad.Services;
+using NoteRoad.Stage;
 
 namespace NoteRoad.App;
 
@@ -22,29 +23,32 @@ public sealed record GameServices(
     TuningSource tuning,
     DeveloperSwitches developer)
 {
+    /// <summary>The player's reduced-motion choice: the stage's camera moves, camera shake and scenery follow it.</summary>
+    public StageMotion motion { get; init; } = new();
+
     /// <summary>
     /// The game's own run: the screen manager's screens and the engine's preference store (the file start-up opened,
     /// else memory), every other neighbour a stand-in until the real one is built.
     /// </summary>
-    public static GameServices ForGame() => Build(new UIManagerPlayScreens(), new PreferenceProfileStore());
+    public static GameServices ForGame() => Build(new UIManagerPlayScreens(), new PreferenceProfileStore(), StageMotion.FromSettings());
 
     /// <summary>
     /// A run with nothing to show: screens that answer at once instead of waiting for a player, and the given
     /// store (a fresh in-memory one when none is given, so the run never touches the player's profile).
     /// </summary>
     public static GameServices Headless(IProfileStore? store = null) =>
-        Build(new HeadlessPlayScreens(), store ?? new MemoryProfileStore());
+        Build(new HeadlessPlayScreens(), store ?? new MemoryProfileStore(), new StageMotion());
 
-    static GameServices Build(IPlayScreens screens, IProfileStore store) => new(
+    static GameServices Build(IPlayScreens screens, IProfileStore store, StageMotion motion) => new(
         screens,
         new QuietPlayEffects(),
         new QuietPlayCamera(),
         new QuietPlayAnalytics(),
         new NoPlayAdverts(),
         new NoPlayCloudSave(),
-        new CameraShakeHaptics(),
+        new CameraShakeHaptics(motion),
         store,
         new ProfileSoundEffectsSetting(),
         new TuningSource(),
-        new DeveloperSwitches());
+        new DeveloperSwitches()) { motion = motion };
 }

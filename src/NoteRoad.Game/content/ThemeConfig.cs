@@ -27,6 +27,7 @@ public static class ThemeConfig
                     case "short note": records[j].shortNoteColor = cell; break;
                     case "long note": records[j].longNoteColor = cell; break;
                     case "fog": records[j].fogColor = cell; break;
+                    case "look": records[j].look = cell; break;
                 }
             }
         }

@@ -7,4 +7,6 @@ public sealed class ThemeData
     public string? shortNoteColor;
     public string? longNoteColor;
     public string? fogColor;
+    /// <summary>The road look ("colorful" or "neon"); absent in catalogues written before looks existed, which means colorful.</summary>
+    public string? look;
 }

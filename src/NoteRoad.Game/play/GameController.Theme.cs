@@ -15,13 +15,18 @@ public sealed partial class GameController
     public ComboColor baseSekaiColorfulTheme = new();
     /// <summary>The current colour set; always <see cref="baseSekaiColorfulTheme"/> once a theme was built.</summary>
     public ComboColor curThemeColor = new();
+    /// <summary>The stage's looks; a theme row's look puts its road, scenery, judgement text and sky into the colour set.</summary>
+    public StageLooks? stageLooks;
     /// <summary>Side-effect speed of the background theme.</summary>
     public float curSideFx;
     /// <summary>Set by the developer theme switches: the chart's theme events and resets keep the current theme.</summary>
     public bool holdTheme;
 
     int _curThemeID;
-    Tween? notesColorSequence;
+    /// <summary>The running recolouring of the notes on the road, stepped after the frame's updates.</summary>
+    StageBlend notesColorSequence;
+    /// <summary>Theme indices as text, made as they are first needed, so a theme change builds no string.</summary>
+    static readonly List<string> themeIdTexts = new();
     GameObject? lastShortNoteTemplate;
 
     /// <summary>Index of the current theme in the theme catalogue.</summary>
@@ -48,12 +53,14 @@ public sealed partial class GameController
     {
         ComboColor c = baseSekaiColorfulTheme;
         c.tables = colorTables;
-        c.themeID = themeId.ToString(CultureInfo.InvariantCulture);
+        c.themeID = ThemeIdText(themeId);
         var first = new GradientKey(0f, Color.clear);
         var second = new GradientKey(0f, Color.clear);
 
         IReadOnlyList<ThemeData> rows = ThemeRows;
         ThemeData? row = themeId >= 0 && themeId < rows.Count ? rows[themeId] : null;
+        // The row's look (colourful when it names none) brings its templates; the colours below are the same for both.
+        stageLooks?.For(row).ApplyTo(c);
         if (row != null)
         {
             if (ColorNames.TryParse(row.shortNoteColor, out ColorName s))
@@ -115,14 +122,25 @@ public sealed partial class GameController
     /// </summary>
     public void SetColorNoteActived(float duration)
     {
-        notesColorSequence?.Kill();
-        notesColorSequence = null;
+        notesColorSequence.Stop();
         if (curThemeColor.mobileMode || duration <= 0f)
         {
             ColorNotesActived(1f);
             return;
         }
-        notesColorSequence = Tween.Value(0f, 1f, duration, ColorNotesActived).SetTarget(this);
+        notesColorSequence.Start(duration);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (notesColorSequence.Step(Time.deltaTime, out float blend)) ColorNotesActived(blend);
+    }
+
+    static string ThemeIdText(int themeId)
+    {
+        if (themeId < 0 || themeId > 4096) return themeId.ToString(CultureInfo.InvariantCulture);
+        while (themeIdTexts.Count <= themeId) themeIdTexts.Add(themeIdTexts.Count.ToString(CultureInfo.InvariantCulture));
+        return themeIdTexts[themeId];
     }
 
     void ColorNotesActived(float blend)

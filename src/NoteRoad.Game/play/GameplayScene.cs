@@ -42,14 +42,18 @@ public static class GameplayScene
         RenderSettings.maskPlanePoint = Vector3.Zero;
         RenderSettings.maskPlaneNormal = Vector3.UnitZ;
 
-        CreateCamera();
+        StageMotion motion = services.motion;
+        CameraController moves = CreateCamera(motion);
+        // The stage's camera moves serve the play unless the run brought a camera of its own.
+        if (services.camera is QuietPlayCamera) services = services with { camera = moves };
         var pools = new GameObject("PoolingManager").AddComponent<PoolingManager>();
         var effects = new GameObject("EffectManager").AddComponent<EffectManager>();
         // The stage's effects serve the play unless the run brought effects of its own (a test's recording ones).
         if (services.effects is QuietPlayEffects) services = services with { effects = effects };
+        effects.motion = motion;
         effects.CreateTemplates(CameraRotation);
         new GameObject("RoadController").AddComponent<RoadController>();
-        GameObject roadTemplate = CreateRoadTemplate();
+        GameObject roadTemplate = effects.CreateLooks(LinesX()).colorful.road;
         pools.debugTextTemplate = CreateDebugTextTemplate();
         CreateTapAreas();
 
@@ -66,12 +70,13 @@ public static class GameplayScene
         controller.tileWidth = 1f;
         controller.linesInput = Lines;
         controller.colorTables = GameplayPalette.CreateTables();
+        controller.stageLooks = effects.looks;
         controller.baseSekaiColorfulTheme = CreateBaseColorSet(controller.colorTables, roadTemplate, services.developer);
         effects.ProvideTemplates(controller.baseSekaiColorfulTheme);
         controller.curThemeColor = controller.baseSekaiColorfulTheme;
     }
 
-    static void CreateCamera()
+    static CameraController CreateCamera(StageMotion motion)
     {
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera camera = cameraObject.AddComponent<Camera>();
@@ -79,6 +84,10 @@ public static class GameplayScene
         camera.backgroundColor = new Color(0.03f, 0.03f, 0.07f);
         cameraObject.transform.localPosition = CameraPosition;
         cameraObject.transform.localEulerAngles = CameraRotation;
+        CameraController moves = new GameObject("CameraController").AddComponent<CameraController>();
+        moves.releasePosition = CameraPosition;
+        moves.motion = motion;
+        return moves;
     }
 
     /// <summary>"PERFECT" 300, "GREAT" 100, "GOOD" 50, "MISS" 0, each with a few text colours.</summary>
@@ -176,10 +185,10 @@ public static class GameplayScene
         return template;
     }
 
-    static GameObject CreateRoadTemplate()
+    static float[] LinesX()
     {
         var linesX = new float[Lines.Length];
         for (int i = 0; i < Lines.Length; i++) linesX[i] = Lines[i].linePositionX;
-        return ColorfulRoadTemplate.Create(linesX);
+        return linesX;
     }
 }

@@ -17,7 +17,6 @@ public sealed class ColorfulRoad : RoadBase
     public float alphaPercent = 60f;
     /// <summary>Flash cycles still to run.</summary>
     public int effectLoopTime;
-    public Tween? roadLineSequence;
     /// <summary>The sync line's resting opacity.</summary>
     public float startAlpha = 1f;
     public ParticleSystem[] successEffects = [];
@@ -82,8 +81,7 @@ public sealed class ColorfulRoad : RoadBase
 
     public override void SetRoadLineColor(Color leftLine, Color rightLine, float duration)
     {
-        roadLineSequence?.Kill();
-        roadLineSequence = BlendRoadLines(leftLine, rightLine, duration);
+        BlendRoadLines(leftLine, rightLine, duration);
     }
 
     /// <summary>Takes the gradient and flashes once, so every theme change makes the sync line flash.</summary>
@@ -115,6 +113,7 @@ public sealed class ColorfulRoad : RoadBase
 
     public override void ShowSuccessEffect()
     {
+        SuccessEffects.Colour(successEffects, _leftLine.startColor, _rightLine.startColor);
         for (int i = 0; i < successEffects.Length; i++)
         {
             ParticleSystem effect = successEffects[i];

@@ -26,9 +26,21 @@ public static class ColorfulRoadTemplate
     /// <summary>The road's template; <paramref name="linesX"/> are the lines' positions across it, left to right.</summary>
     public static GameObject Create(float[] linesX)
     {
-        var template = new GameObject("ColorfulRoad");
+        ColorfulRoad road = Build<ColorfulRoad>("ColorfulRoad", linesX, out RoadSky sky);
+        road.sky = sky;
+        road.successEffects = SuccessEffects.CreateFireworks(road.gameObject);
+        return road.gameObject;
+    }
+
+    /// <summary>
+    /// The parts both looks share: surface, note space, lane borders, edge lines and glows, sync line and glow,
+    /// grid lines and the sky, on an inactive template carrying a new <typeparamref name="T"/>.
+    /// </summary>
+    internal static T Build<T>(string name, float[] linesX, out RoadSky sky) where T : RoadBase, new()
+    {
+        var template = new GameObject(name);
         template.SetActive(false);
-        var road = template.AddComponent<ColorfulRoad>();
+        var road = template.AddComponent<T>();
 
         var surface = Child(template, "RoadMesh");
         surface.transform.localPosition = new Vector3(0f, -0.02f, 0f);
@@ -60,9 +72,8 @@ public static class ColorfulRoadTemplate
         road.gridDistance = 0.25f;
         road.gridSize = 40;
         road._effectDuration = 0.06f;
-        road.alphaPercent = 60f;
-        road.sky = CreateSky(template);
-        return template;
+        sky = CreateSky(template);
+        return road;
     }
 
     /// <summary>
@@ -124,7 +135,7 @@ public static class ColorfulRoadTemplate
         return sky;
     }
 
-    static GameObject Child(GameObject parent, string name)
+    internal static GameObject Child(GameObject parent, string name)
     {
         var child = new GameObject(name);
         child.transform.SetParent(parent.transform);
@@ -140,7 +151,7 @@ public static class ColorfulRoadTemplate
         FlatBand(parent, name, new Vector3(-RoadHalfWidth, depth, -height), new Vector3(RoadHalfWidth, depth, -height), width, RenderQueue.Transparent, blend);
 
     /// <summary>A band lying flat on the road: points are (x, depth, −height) in a frame turned 90° about x.</summary>
-    static LineRenderer FlatBand(GameObject parent, string name, Vector3 from, Vector3 to, float width, int queue, MaterialBlend blend)
+    internal static LineRenderer FlatBand(GameObject parent, string name, Vector3 from, Vector3 to, float width, int queue, MaterialBlend blend)
     {
         var lineObject = Child(parent, name);
         lineObject.transform.localEulerAngles = new Vector3(90f, 0f, 0f);

@@ -21,6 +21,19 @@ public sealed partial class EffectManager
     public GameObject? holdEffectTemplate;
     public GameObject? holdEffectFeverTemplate;
     public GameObject? lightLineTemplate;
+    /// <summary>The stage's two looks (road, scenery, judgement text, sky picture); none until <see cref="CreateLooks"/>.</summary>
+    public StageLooks? looks;
+
+    /// <summary>Where the sky picture hangs: far beyond the road's end, filling the band of sky over the horizon.</summary>
+    public static readonly Vector3 SkyPicturePosition = new(0f, 30f, 410f);
+    public static readonly Vector2 SkyPictureSize = new(1100f, 78f);
+
+    /// <summary>Builds both looks and gives the colour set the colourful one, as the first theme is built.</summary>
+    public StageLooks CreateLooks(float[] linesX)
+    {
+        looks = StageLooks.Create(linesX);
+        return looks;
+    }
 
     /// <summary>
     /// Builds the effect templates and the judgement-text node. <paramref name="cameraRotation"/> turns the hold
@@ -32,12 +45,24 @@ public sealed partial class EffectManager
         parent.transform.localPosition = TextPosition;
         textComplimentParent = parent.transform;
 
-        textComplimentTemplate = CreateTextCompliment();
+        textComplimentTemplate = CreateColorfulText();
+        skyRenderrer = CreateSkyPicture();
         tapEffectTemplate = CreateTapBurst("TapEffect", sparks: 16, speed: 4.5f);
         tapEffectFeverTemplate = CreateTapBurst("TapEffectFever", sparks: 28, speed: 6f);
         holdEffectTemplate = CreateHoldGlow("HoldEffect", cameraRotation, 0.8f, sparksPerSecond: 28f);
         holdEffectFeverTemplate = CreateHoldGlow("HoldEffectFever", cameraRotation, 1f, sparksPerSecond: 50f);
         lightLineTemplate = CreateLightLine();
+    }
+
+    static SpriteRenderer CreateSkyPicture()
+    {
+        var sky = new GameObject("SkyPicture");
+        sky.transform.localPosition = SkyPicturePosition;
+        SpriteRenderer picture = sky.AddComponent<SpriteRenderer>();
+        picture.size = SkyPictureSize;
+        // Light added over the sky behind it; drawn with the background, before the road.
+        picture.sharedMaterial = new Material(Color.white, RenderQueue.Scenery, "SkyPicture") { blend = MaterialBlend.Additive };
+        return picture;
     }
 
     /// <summary>Gives the colour set the templates it leaves empty (the scene definition hands its own set here).</summary>
@@ -49,6 +74,7 @@ public sealed partial class EffectManager
         colors.holdEffect ??= holdEffectTemplate;
         colors.holdEffectFeverMode ??= holdEffectFeverTemplate;
         colors.shortNoteTapEffect ??= lightLineTemplate;
+        if (looks != null && colors.backgroundEffect == null) looks.colorful.ApplyTo(colors);
     }
 
     static GameObject Template(string name)
@@ -72,12 +98,12 @@ public sealed partial class EffectManager
     static Gradient FadeOut(float holdUntil) =>
         new(new GradientKey(0f, Color.white), new GradientKey(holdUntil, Color.white), new GradientKey(1f, Color.white.WithAlpha(0f)));
 
-    static GameObject CreateTextCompliment()
+    /// <summary>The neon look's text: white letters with a coloured halo, and sparks round it in fever mode.</summary>
+    public static GameObject CreateNeonText()
     {
-        GameObject template = Template("TextCompliment");
-        TextCompliment text = template.AddComponent<TextCompliment>();
-        text.textGrade = Label(template, "Grade", 0.5f, Vector3.Zero);
-        text.textCombo = Label(template, "Combo", 0.3f, new Vector3(0f, -0.42f, 0f));
+        GameObject template = Template("NeonTextCompliment");
+        SVDXTextCompliment text = template.AddComponent<SVDXTextCompliment>();
+        text.textGrade = Label(template, "Grade", 0.52f, Vector3.Zero);
 
         GameObject sparkObject = Child(template, "FeverSparks");
         sparkObject.SetActive(false);
@@ -85,16 +111,77 @@ public sealed partial class EffectManager
         sparks.sharedMaterial = Additive("FeverSparks");
         sparks.duration = 1f;
         sparks.loop = true;
-        sparks.emissionRate = 30f;
-        sparks.shapeRadius = 1.1f;
+        sparks.emissionRate = 34f;
         sparks.shapeAngle = 180f;
+        sparks.shapeBox = new Vector3(1.2f, 0.25f, 0.05f);
         sparks.startSpeed = new ParticleRange(0.2f, 0.7f);
         sparks.startLifetime = new ParticleRange(0.3f, 0.6f);
-        sparks.startSize = new ParticleRange(0.05f, 0.12f);
+        sparks.startSize = new ParticleRange(0.05f, 0.13f);
         sparks.colorOverLifetime = FadeOut(0.4f);
         sparks.maxParticles = 64;
         text.childParticleSystem = sparks;
+        text.particleNeedToChangeColor = [sparks];
         return template;
+    }
+
+    /// <summary>
+    /// The colourful look's text: one picture per grade (the word in the grade's colour with a white halo, on a
+    /// soft ribbon of the same colour) and the combo count under it.
+    /// </summary>
+    public static GameObject CreateColorfulText()
+    {
+        GameObject template = Template("ColorfulTextCompliment");
+        SekaiColorfulTextCompliment text = template.AddComponent<SekaiColorfulTextCompliment>();
+        text.pefect = Picture(template, "Perfect", new Color(1f, 0.82f, 0.3f), new Color(1f, 0.45f, 0.75f));
+        text.great = Picture(template, "Great", new Color(0.45f, 0.95f, 1f), new Color(0.35f, 0.55f, 1f));
+        text.good = Picture(template, "Good", new Color(0.5f, 1f, 0.55f), new Color(0.25f, 0.8f, 0.5f));
+        text.miss = Picture(template, "Miss", new Color(0.75f, 0.75f, 0.85f), new Color(0.4f, 0.4f, 0.55f));
+        text.textCombo = Label(template, "Combo", 0.3f, new Vector3(0f, -0.45f, 0f));
+        return template;
+    }
+
+    static GameObject Picture(GameObject parent, string grade, Color word, Color ribbon)
+    {
+        GameObject picture = Child(parent, grade);
+        picture.SetActive(false);
+        ComplimentPicture look = picture.AddComponent<ComplimentPicture>();
+
+        GameObject ribbonObject = Child(picture, "Ribbon");
+        ribbonObject.transform.localPosition = new Vector3(0f, -0.02f, 0.05f);
+        SpriteRenderer band = ribbonObject.AddComponent<SpriteRenderer>();
+        band.sprite = RibbonTexture;
+        band.size = new Vector2(3.4f, 0.62f);
+        band.sharedMaterial = Additive(grade + "Ribbon");
+        look.ribbon = band;
+        look.ribbonColor = ribbon.WithAlpha(0.75f);
+        band.color = look.ribbonColor;
+
+        TextMesh label = Label(picture, "Word", 0.5f, Vector3.Zero);
+        label.text = grade.ToUpperInvariant();
+        look.word = label;
+        look.wordColor = word;
+        look.glowColor = Color.Lerp(word, Color.white, 0.6f).WithAlpha(0.85f);
+        label.color = word;
+        return picture;
+    }
+
+    static Texture2D? ribbonTexture;
+
+    /// <summary>A soft horizontal band, brightest in the middle and fading to nothing at its ends and edges.</summary>
+    static Texture2D RibbonTexture => ribbonTexture ??= MakeRibbon(128, 32);
+
+    static Texture2D MakeRibbon(int width, int height)
+    {
+        var texture = new Texture2D(width, height, name: "Ribbon");
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+        {
+            float u = (x + 0.5f) / width * 2f - 1f, v = (y + 0.5f) / height * 2f - 1f;
+            float across = MathF.Max(0f, 1f - v * v * 1.6f);
+            float along = MathF.Max(0f, 1f - MathF.Pow(MathF.Abs(u), 3f));
+            texture.SetPixel(x, y, Color.white.WithAlpha(across * along));
+        }
+        return texture;
     }
 
     static TextMesh Label(GameObject parent, string name, float height, Vector3 position)

@@ -19,7 +19,8 @@ public sealed partial class EffectManager
         }
         curThemeTemplate = wanted;
         curComboColor = comboColor;
-        if (curTheme != null) curTheme.gameObject.SetActive(true);
+        // With reduced motion the scenery stays hidden; it is still coloured, so turning motion back on shows it right.
+        if (curTheme != null) curTheme.gameObject.SetActive(!motion.reduced);
 
         BackgroundColorProperties b = comboColor.backgroundColor;
         if (curTheme != null)
@@ -53,7 +54,7 @@ public sealed partial class EffectManager
             sky.color = color;
             return;
         }
-        skyColorSequence?.Kill();
-        skyColorSequence = Tween.Value(0f, 1f, duration, t => sky.color = Color.LerpUnclamped(sky.color, color, t));
+        skyTarget = color;
+        skyColorSequence.Start(duration);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NoteRoad.Content;
 using NoteRoad.Engine;
 using NoteRoad.Play;
 
@@ -16,8 +17,9 @@ public sealed partial class EffectManager : Singleton<EffectManager>, IPlayEffec
     public SpriteRenderer? skyRenderrer;
     /// <summary>The node judgement texts appear under: just beyond the judgement line, above the road.</summary>
     public Transform? textComplimentParent;
-    /// <summary>The running sky-colour transition.</summary>
-    public Tween? skyColorSequence;
+    /// <summary>The running sky-colour transition, stepped after the frame's updates.</summary>
+    public StageBlend skyColorSequence;
+    Color skyTarget;
     /// <summary>The background theme object in use.</summary>
     public ThemeBase? curTheme;
     /// <summary>The template <see cref="curTheme"/> was taken from.</summary>
@@ -26,6 +28,8 @@ public sealed partial class EffectManager : Singleton<EffectManager>, IPlayEffec
     public TextComplimentBase? curCompliment;
     /// <summary>The colour set last applied by <see cref="SetTheme"/>.</summary>
     public ComboColor? curComboColor;
+    /// <summary>With reduced motion the scenery beside the road is not shown.</summary>
+    public StageMotion motion = new();
 
     protected override void OnSingletonAwake()
     {
@@ -34,7 +38,16 @@ public sealed partial class EffectManager : Singleton<EffectManager>, IPlayEffec
 
     protected override void OnSingletonDestroy()
     {
-        skyColorSequence?.Kill();
+        skyColorSequence.Stop();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (skyRenderrer != null && skyColorSequence.Step(Time.deltaTime, out float t))
+        {
+            Material sky = skyRenderrer.material;
+            sky.color = Color.LerpUnclamped(sky.color, skyTarget, t);
+        }
     }
 
     /// <summary>A burst of sparks at the hit on the judgement line, in the sync line's colour at that place.</summary>

@@ -25,7 +25,10 @@ public abstract class RoadBase : Component
     public LineRenderer _rightLine = null!;
     /// <summary>Seconds per half-cycle of the tap flash.</summary>
     public float _effectDuration = 0.06f;
-    public Tween? changeSpeedSequence;
+    /// <summary>The running speed change, stepped after the frame's updates.</summary>
+    public StageBlend changeSpeedSequence;
+    /// <summary>The running edge-line transition.</summary>
+    public StageBlend roadLineSequence;
     /// <summary>Grid lines owned by this road, in creation order.</summary>
     public List<Transform> activeGridLine = new();
 
@@ -56,6 +59,10 @@ public abstract class RoadBase : Component
     /// <summary>The sync line's colouring; its opacity is changed by the tap flash.</summary>
     protected Gradient syncLineGradient = Gradient.Constant(Color.white);
     Tween? rollBackTween;
+    float speedFrom, speedTo;
+    List<LongNote>? speedLongNotes;
+    Color lineLeftTarget, lineRightTarget;
+    Action<Color, Color>? applyEdgeColors;
 
     /// <summary>World units per second of song time.</summary>
     public float noteSpeed { get; private set; }
@@ -138,14 +145,25 @@ public abstract class RoadBase : Component
     /// <summary>Changes the speed at once (<paramref name="duration"/> 0) or smoothly; a running change is cancelled.</summary>
     public void ChangeSpeed(float newSpeed, List<LongNote>? longNotes, float duration)
     {
-        changeSpeedSequence?.Kill();
-        changeSpeedSequence = null;
+        changeSpeedSequence.Stop();
         if (duration <= 0f)
         {
             SetSpace(newSpeed, longNotes);
             return;
         }
-        changeSpeedSequence = Tween.Value(noteSpeed, newSpeed, duration, speed => SetSpace(speed, longNotes)).SetTarget(this);
+        speedFrom = noteSpeed;
+        speedTo = newSpeed;
+        speedLongNotes = longNotes;
+        changeSpeedSequence.Start(duration);
+    }
+
+    /// <summary>Steps the speed change and the edge-line transition, after the frame's updates, as tweens would be.</summary>
+    protected override void LateUpdate()
+    {
+        float dt = Time.deltaTime;
+        if (changeSpeedSequence.Step(dt, out float s)) SetSpace(Mathf.LerpUnclamped(speedFrom, speedTo, s), speedLongNotes);
+        if (roadLineSequence.Step(dt, out float t))
+            applyEdgeColors!(Color.Lerp(_leftLine.startColor, lineLeftTarget, t).WithAlpha(1f), Color.Lerp(_rightLine.startColor, lineRightTarget, t).WithAlpha(1f));
     }
 
     /// <summary>Rescales every distance by the speed ratio, so a note's distance stays its remaining time × speed.</summary>
@@ -282,17 +300,18 @@ public abstract class RoadBase : Component
     protected abstract void StopTapFlash();
 
     /// <summary>Blends the edge lines towards their targets: every update from their current colour, always opaque.</summary>
-    protected Tween? BlendRoadLines(Color left, Color right, float duration, Action<Color, Color>? apply = null)
+    protected void BlendRoadLines(Color left, Color right, float duration)
     {
-        apply ??= SetEdgeColors;
+        roadLineSequence.Stop();
+        applyEdgeColors ??= SetEdgeColors; // made once, so a blend allocates nothing
         if (duration <= 0f)
         {
-            apply(left.WithAlpha(1f), right.WithAlpha(1f));
-            return null;
+            applyEdgeColors(left.WithAlpha(1f), right.WithAlpha(1f));
+            return;
         }
-        return Tween.Value(0f, 1f, duration, t =>
-            apply(Color.Lerp(_leftLine.startColor, left, t).WithAlpha(1f), Color.Lerp(_rightLine.startColor, right, t).WithAlpha(1f)))
-            .SetTarget(this);
+        lineLeftTarget = left;
+        lineRightTarget = right;
+        roadLineSequence.Start(duration);
     }
 
     /// <summary>The lane borders and the edge glows take the edge lines' colours, fainter and fading out far ahead.</summary>

@@ -41,8 +41,8 @@ public static class CatalogueWriter
 
     public static string Themes(IEnumerable<ThemeRow> themes)
     {
-        var text = new StringBuilder("themeID,short note,long note,fog\n");
-        foreach (ThemeRow t in themes) text.Append(string.Join(",", t.id, t.shortNote, t.longNote, t.fog)).Append('\n');
+        var text = new StringBuilder("themeID,short note,long note,fog,look\n");
+        foreach (ThemeRow t in themes) text.Append(string.Join(",", t.id, t.shortNote, t.longNote, t.fog, t.look)).Append('\n');
         return text.ToString();
     }
 }

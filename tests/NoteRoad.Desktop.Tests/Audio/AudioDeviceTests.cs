@@ -28,13 +28,19 @@ public sealed class AudioDeviceTests : IClassFixture<AudioDeviceFixture>
 
     RaylibMusicPlayer Player => Assert.IsType<RaylibMusicPlayer>(audio.mainAudio!.musicPlayer);
 
-    /// <summary>Runs frames of real length for <paramref name="seconds"/>, calling <paramref name="eachFrame"/> after each.</summary>
-    void RunRealTime(double seconds, Action? eachFrame = null)
+    /// <summary>
+    /// Runs frames of real length for <paramref name="seconds"/>, calling <paramref name="eachFrame"/> after each;
+    /// a frame lasts <paramref name="frameMs"/> and every second one lasts <paramref name="hitchMs"/> instead.
+    /// </summary>
+    void RunRealTime(double seconds, Action? eachFrame = null, int frameMs = 15, int hitchMs = 0)
     {
         double end = wall.Elapsed.TotalSeconds + seconds;
+        double nextHitch = wall.Elapsed.TotalSeconds + 1.0;
         while (wall.Elapsed.TotalSeconds < end)
         {
-            Thread.Sleep(15);
+            bool hitch = hitchMs > 0 && wall.Elapsed.TotalSeconds >= nextHitch;
+            if (hitch) nextHitch += 1.0;
+            Thread.Sleep(hitch ? hitchMs : frameMs);
             long now = wall.ElapsedTicks;
             GameEngine.Tick((float)((now - lastFrame) / (double)Stopwatch.Frequency));
             lastFrame = now;
@@ -65,6 +71,32 @@ public sealed class AudioDeviceTests : IClassFixture<AudioDeviceFixture>
         Assert.Equal(0, backwards);
         Assert.InRange(ratio, 0.95, 1.05);
         Assert.InRange(audio.AudioTime() - Player.reportedTime, -0.1f, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(35, 0)]   // a loaded machine
+    [InlineData(100, 0)]  // longer than the stream's whole buffer
+    [InlineData(16, 400)] // a smooth game with a long stall every second
+    public void Long_frames_do_not_starve_the_music(int frameMs, int hitchMs)
+    {
+        audio.SetAudio(melody);
+        audio.PlayAudio(0f);
+        RunRealTime(0.3);
+
+        float startTime = audio.AudioTime(), startReport = Player.reportedTime, previous = startTime;
+        double startWall = wall.Elapsed.TotalSeconds;
+        int backwards = 0;
+        RunRealTime(3.0, () =>
+        {
+            if (audio.AudioTime() < previous) backwards++;
+            previous = audio.AudioTime();
+        }, frameMs, hitchMs);
+        double wallSpan = wall.Elapsed.TotalSeconds - startWall;
+
+        // A device that ran dry reports less music than wall time went by: the gaps a player hears.
+        Assert.InRange((Player.reportedTime - startReport) / wallSpan, 0.98, 1.02);
+        Assert.InRange((audio.AudioTime() - startTime) / wallSpan, 0.97, 1.03);
+        Assert.Equal(0, backwards);
     }
 
     [Theory]

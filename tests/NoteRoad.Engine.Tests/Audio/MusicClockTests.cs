@@ -54,6 +54,27 @@ public class MusicClockTests
         Assert.True(biggestStep < 2f * Frame, $"a step of {biggestStep} s is a jump");
     }
 
+    [Theory]
+    [InlineData(0.025f, 0.035f, 0.0187f)] // a loaded machine: frames of 25–35 ms, the mixer's 18.7 ms period
+    [InlineData(0.1f, 0.1f, 0.033f)]      // frames longer than the stream's buffer
+    [InlineData(0.005f, 0.009f, 0.0187f)] // a fast machine: several frames per report step
+    public void Long_or_uneven_frames_keep_the_clock_on_the_music_without_jumps(float shortest, float longest, float reportStep)
+    {
+        MusicClock clock = ClockAt(0f);
+        var random = new Random(3);
+        float real = 0f, previous = 0f;
+        while (real < 20f)
+        {
+            float frame = shortest + (float)random.NextDouble() * (longest - shortest);
+            real += frame;
+            clock.Advance(frame, MathF.Floor(real / reportStep) * reportStep, 100f, loop: false);
+            Assert.True(clock.time >= previous, $"ran backwards at {real} s");
+            Assert.True(clock.time - previous < 2f * frame + 0.01f, $"jumped {clock.time - previous} s in a {frame} s frame at {real} s");
+            Assert.InRange(clock.time - real, -reportStep - 0.01f, 0.01f);
+            previous = clock.time;
+        }
+    }
+
     [Fact]
     public void A_report_more_than_two_frames_ahead_is_jumped_to()
     {

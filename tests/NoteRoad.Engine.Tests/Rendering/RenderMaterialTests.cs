@@ -72,8 +72,8 @@ public class RenderMaterialTests
         var effect = template.AddComponent<ParticleSystem>();
         effect.bursts.Add(new ParticleBurst(0f, 5));
         effect.colorOverLifetime = new Gradient(Color.white, Color.clear);
-        effect.Emit(5);
         template.SetActive(false);
+        effect.Emit(5);
 
         GameObject copy = GameObject.Instantiate(template);
         var copyLine = copy.GetComponent<LineRenderer>()!;

@@ -58,7 +58,7 @@ public sealed class GameHost
     /// </summary>
     public static GameHost Start(ContentData chart, SongData? song = null, Action<UserData>? setUpProfile = null,
         float songLength = 60f, bool holdWaitInput = false, Action<GameHost>? beforeScene = null, IPlayScreens? realScreens = null,
-        PlayOptions? options = null)
+        PlayOptions? options = null, ThemeData[]? themes = null)
     {
         GameEngine.Initialize(randomSeed: 7);
         GameEngine.RethrowErrors = true;
@@ -87,7 +87,7 @@ public sealed class GameHost
         beforeScene?.Invoke(host);
 
         host.launcher = new PlayLauncher(host.services, options ?? new PlayOptions { songTitle = song?.songName ?? "test song" });
-        host.launcher.Start(new PlaySong(chart, new AudioClip("test song", songLength), song, DefaultThemes.ToArray()));
+        host.launcher.Start(new PlaySong(chart, new AudioClip("test song", songLength), song, (themes ?? DefaultThemes).ToArray()));
         host.Tick();
         host.controller.noteJudged += host.judgements.Add;
         host.controller.sessionEnded += host.outcomes.Add;

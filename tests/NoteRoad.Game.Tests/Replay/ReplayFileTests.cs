@@ -34,6 +34,7 @@ public sealed class ReplayFileTests : IDisposable
     [InlineData("[1,2]", "it is not a JSON object")]
     [InlineData("{\"format\":\"other\",\"version\":1,\"chart\":\"x\",\"events\":[]}", "its \"format\" is not \"noteroad-replay\"")]
     [InlineData("{\"format\":\"noteroad-replay\",\"version\":2,\"chart\":\"x\",\"events\":[]}", "it is version 2; this game plays version 1")]
+    [InlineData("{\"format\":\"noteroad-replay\",\"version\":\"1\",\"chart\":\"x\",\"events\":[]}", "it has no whole-number \"version\"")]
     [InlineData("{\"format\":\"noteroad-replay\",\"version\":1,\"events\":[]}", "it has no \"chart\" name")]
     [InlineData("{\"format\":\"noteroad-replay\",\"version\":1,\"chart\":\"x\"}", "it has no \"events\" list")]
     [InlineData("{\"format\":\"noteroad-replay\",\"version\":1,\"chart\":\"x\",\"events\":[{\"time\":1,\"lane\":4,\"down\":true}]}", "event 0 names lane 4; lanes are 0 to 3")]

@@ -57,6 +57,11 @@ public sealed class PlayLauncher
     public bool TryStart(out string error)
     {
         GameManager shell = GameManager.Instance;
+        if (options.theme != null && FindTheme(options.theme) < 0)
+        {
+            error = $"--theme: the theme catalogue has no theme '{options.theme}'.";
+            return false;
+        }
         PlaySong? song = null;
         if (options.song != PlayOptions.DevelopmentSong)
         {
@@ -123,9 +128,16 @@ public sealed class PlayLauncher
         GameManager.Instance.curPractice = options.practice;
         startTap = new PlayStartTap(() => services.developer.AUTOPLAY || options.startsItself);
         Input.AddKeyboardSource(startTap);
+        if (options.tutorial) services.tuning.Replace(services.tuning.current with { tutorial_text = true });
         GameplayScene.Register(services);
         SceneManager.LoadScene(GameConsts.SCENE_GAMEPLAY);
         started = true;
+        if (options.theme != null && GameController.InstanceIfAny is GameController controller)
+        {
+            // As the developer theme keys do: the play starts on this theme and keeps it.
+            controller.holdTheme = true;
+            controller.curThemeID = FindTheme(options.theme);
+        }
         // Without --report the recorder only follows the session, so the run knows when it is over.
         recorder = new PlayReportRecorder(options.songLabel, options.reportPath, options.reportPath != null || options.keepReport)
         {
@@ -257,6 +269,16 @@ public sealed class PlayLauncher
     }
 
     /// <summary>The built-in theme catalogue; none (with a warning) when it cannot be read.</summary>
+    /// <summary>The row index of theme <paramref name="id"/> in the built-in theme catalogue; −1 when it has none.</summary>
+    static int FindTheme(string id)
+    {
+        ThemeData[]? rows = BuiltInThemes();
+        if (rows == null) return -1;
+        for (int i = 0; i < rows.Length; i++)
+            if (rows[i].themeID == id) return i;
+        return -1;
+    }
+
     static ThemeData[]? BuiltInThemes()
     {
         string? themes = Folders.ReadPackagedDataText(GameManager.ThemeCatalogueFile);

@@ -45,6 +45,11 @@ public sealed partial class PlayOptions
 
     /// <summary>The practice play the options ask for; none for a normal play.</summary>
     public PracticePlay? practice => startAt != null || rate != null ? new PracticePlay(startAt ?? 0f, rate ?? 1f) : null;
+    /// <summary>The theme id (of the theme catalogue) the whole play keeps, instead of the chart's themes.</summary>
+    public string? theme;
+
+    /// <summary>Show the first-play help arrows when this is the profile's first play (the remote value that switches them on).</summary>
+    public bool tutorial;
 
     /// <summary>Play the first song of the built-in catalogue (a launch with no song chosen).</summary>
     public bool firstCatalogueSong;
@@ -84,6 +89,10 @@ public sealed partial class PlayOptions
             static (o, v) => ReadSeconds(v, "--start", x => o.startAt = x)),
         new("--rate", "R", $"practise: play at R times the speed, {PracticePlay.MinRate:0.0} to {PracticePlay.MaxRate:0.0} (the music's pitch follows); the profile is not changed",
             static (o, v) => ReadRate(v, o)),
+        new("--theme", "ID", "keep the theme catalogue's theme ID for the whole play (the chart's theme changes are skipped)",
+            static (o, v) => ReadTheme(v, o)),
+        new("--tutorial", null, "show the help arrows if this is the profile's very first play (normally a remote setting)",
+            static (o, _) => { o.tutorial = true; return null; }),
         new("--screenshot-at", "S", "take the --screenshot when the song has played S seconds", static (o, v) => ReadSongTime(v, o)),
     ];
 
@@ -114,6 +123,7 @@ public sealed partial class PlayOptions
         if (reportPath != null && recordPath != null && SamePath(reportPath, recordPath))
             return "--report and --record name the same file: give each its own.";
         if ((startAt != null || rate != null) && !startsPlay) return "--start and --rate practise a song: add --song NAME or --chart FILE --audio FILE.";
+        if (theme != null && !startsPlay) return "--theme needs a play: add --song NAME or --chart FILE --audio FILE.";
         if (screenshotAt != null && !startsPlay) return "--screenshot-at needs a play: add --song NAME or --chart FILE --audio FILE.";
         return null;
     }
@@ -161,6 +171,13 @@ public sealed partial class PlayOptions
             PracticePlay.RateFault(rate) is string)
             return $"--rate needs a playback rate from {PracticePlay.MinRate:0.0} to {PracticePlay.MaxRate:0.0} (1 is normal speed), not '{text}'.";
         o.rate = rate;
+        return null;
+    }
+
+    static string? ReadTheme(string text, PlayOptions o)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "--theme needs a theme id of the theme catalogue (such as 1).";
+        o.theme = text.Trim();
         return null;
     }
 

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.RegularExpressions;
+using NoteRoad.Engine;
+
+namespace NoteRoad.Bench;
+
+/// <summary>
+/// The quick mode: every side-by-side figure of the game against its yardstick, measured in one run and printed as
+/// one JSON object. The window figures need a display (run under xvfb-run for the software renderer) and the solution
+/// built in Release; the music figure needs a sound server. A figure that cannot be had says why instead.
+/// </summary>
+public static partial class Ratios
+{
+    const int FewFrames = 60, ManyFrames = 420;
+
+    public static string Run(double musicSeconds)
+    {
+        var json = new StringBuilder("{");
+        Add(json, "music", Music(musicSeconds));
+        Add(json, "window", Window());
+        Add(json, "headlessFirstFrameMs", HeadlessFirstFrame());
+        Add(json, "catalogue", CatalogueRatio.Run().ToJson());
+        Add(json, "songFrames", SongFrames.Run("aurora_engine").ToJson());
+        json.Length--;
+        return json.Append('}').ToString();
+    }
+
+    static void Add(StringBuilder json, string name, string value) => json.Append('"').Append(name).Append("\":").Append(value).Append(',');
+
+    static string Quote(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
+
+    static string Music(double seconds)
+    {
+        MusicUnderLoad.Result? result = MusicUnderLoad.Run(Path.Combine(Folders.resourcesPath, "Songs", "glass_garden.mp3"), seconds);
+        return result?.ToJson() ?? Quote("no audio device (start a sound server, e.g. a PulseAudio null sink)");
+    }
+
+    /// <summary>
+    /// CPU per window frame of the game (a self-played song) and of the bare program at the game's render scale:
+    /// each is run for a few and for many frames, and the difference is divided by the extra frames, so neither
+    /// start-up counts. The first-frame times come from the same runs.
+    /// </summary>
+    static string Window()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return Quote("no display: run under xvfb-run");
+        string root = RepositoryRoot();
+        string game = Path.Combine(root, "src", "NoteRoad.Desktop", "bin", "Release", "net10.0", "NoteRoad.dll");
+        string bare = Path.Combine(root, "bench", "NoteRoad.BareWindow", "bin", "Release", "net10.0", "NoteRoad.BareWindow.dll");
+        if (!File.Exists(game) || !File.Exists(bare)) return Quote("build the solution in Release first");
+        string data = Directory.CreateTempSubdirectory("noteroad-ratios").FullName;
+        try
+        {
+            string[] gameArgs = ["--mute", "--song", "aurora_engine", "--autoplay", "--data-dir", data];
+            (double gameFew, string gameLog) = CpuSeconds(game, [.. gameArgs, "--frames", FewFrames.ToString(CultureInfo.InvariantCulture)]);
+            (double gameMany, string gameLog2) = CpuSeconds(game, [.. gameArgs, "--frames", ManyFrames.ToString(CultureInfo.InvariantCulture)]);
+            Match scale = ScaleLine().Match(gameLog);
+            string bareScale = scale.Success ? scale.Groups[1].Value : "2";
+            (double bareFew, string bareLog) = CpuSeconds(bare, ["--frames", FewFrames.ToString(CultureInfo.InvariantCulture), "--scale", bareScale]);
+            (double bareMany, string bareLog2) = CpuSeconds(bare, ["--frames", ManyFrames.ToString(CultureInfo.InvariantCulture), "--scale", bareScale]);
+            double gameFrame = (gameMany - gameFew) / (ManyFrames - FewFrames) * 1000, bareFrame = (bareMany - bareFew) / (ManyFrames - FewFrames) * 1000;
+            double gameFirst = Median(FirstFrame(GameFirstFrame(), gameLog), FirstFrame(GameFirstFrame(), gameLog2));
+            double bareFirst = Median(FirstFrame(BareFirstFrame(), bareLog), FirstFrame(BareFirstFrame(), bareLog2));
+            Match renderer = RendererLine().Match(gameLog);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{{\"renderer\":{Quote(renderer.Success ? renderer.Groups[1].Value : "")},\"renderScale\":{bareScale},\"gameCpuMsPerFrame\":{gameFrame:F1},\"bareCpuMsPerFrame\":{bareFrame:F1},\"frameCpuRatio\":{gameFrame / bareFrame:F2},\"gameFirstFrameMs\":{gameFirst:F0},\"bareFirstFrameMs\":{bareFirst:F0},\"firstFrameRatio\":{gameFirst / bareFirst:F2}}}");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static string HeadlessFirstFrame()
+    {
+        string game = Path.Combine(RepositoryRoot(), "src", "NoteRoad.Desktop", "bin", "Release", "net10.0", "NoteRoad.dll");
+        if (!File.Exists(game)) return Quote("build the solution in Release first");
+        (_, string log) = CpuSeconds(game, ["--headless", "--frames", "1"]);
+        return FirstFrame(HeadlessLine(), log).ToString("F0", CultureInfo.InvariantCulture);
+    }
+
+    static double FirstFrame(Regex line, string log)
+    {
+        Match m = line.Match(log);
+        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
+    }
+
+    static double Median(double a, double b) => (a + b) / 2;
+
+    /// <summary>Runs a program to its end; the processor seconds it and its children used, and what it printed.</summary>
+    static (double seconds, string output) CpuSeconds(string dll, string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        double before = ChildrenCpuSeconds();
+        using Process process = Process.Start(start)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync(), stderr = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        return (ChildrenCpuSeconds() - before, stdout.Result + stderr.Result);
+    }
+
+    static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "NoteRoad.sln"))) return d.FullName;
+        throw new DirectoryNotFoundException("NoteRoad.sln was not found above the benchmark.");
+    }
+
+    // The processor time of finished, waited-for children (the kernel's own accounting; Linux).
+    [StructLayout(LayoutKind.Sequential)]
+    struct Usage
+    {
+        public long userSeconds, userMicroseconds, systemSeconds, systemMicroseconds;
+        [MarshalAs(UnmanagedType.ByValArray, SizeConst = 14)] public long[] rest;
+    }
+
+    [DllImport("libc", EntryPoint = "getrusage")]
+    static extern int GetUsage(int who, out Usage usage);
+
+    static double ChildrenCpuSeconds()
+    {
+        const int Children = -1;
+        if (GetUsage(Children, out Usage u) != 0) return double.NaN;
+        return u.userSeconds + u.systemSeconds + (u.userMicroseconds + u.systemMicroseconds) / 1e6;
+    }
+
+    [GeneratedRegex(@"render \d+x\d+ at (\d)x")] private static partial Regex ScaleLine();
+    [GeneratedRegex(@"renderer (.+?)\.\s*$", RegexOptions.Multiline)] private static partial Regex RendererLine();
+    [GeneratedRegex(@"First frame drawn (\d+) ms")] private static partial Regex GameFirstFrame();
+    [GeneratedRegex(@"first frame (\d+) ms")] private static partial Regex BareFirstFrame();
+    [GeneratedRegex(@"First headless frame done (\d+) ms")] private static partial Regex HeadlessLine();
+}

@@ -1,0 +1,67 @@
+namespace NoteRoad.Engine;
+
+/// <summary>
+/// The components one life-cycle walk calls, in creation order: only those that are enabled (their OnEnable ran)
+/// and have the step of their own, so pooled, inactive objects cost the walk nothing. Components join and leave
+/// while a walk runs (an Update switches a pooled note on or off); the walk's place is kept right, so every
+/// component is called exactly when a walk over all of them would have called it.
+/// </summary>
+internal sealed class ComponentQueue
+{
+    readonly List<Component> items = new();
+    int cursor; // during a walk, the index of the component being called (-1 before the first)
+    bool walking;
+
+    public int Count => items.Count;
+
+    public void Add(Component component)
+    {
+        int index = IndexFor(component.order);
+        if (index < items.Count && items[index] == component) return;
+        items.Insert(index, component);
+        if (walking && index <= cursor) cursor++;
+    }
+
+    public void Remove(Component component)
+    {
+        int index = IndexFor(component.order);
+        if (index >= items.Count || items[index] != component) return;
+        items.RemoveAt(index);
+        if (walking && index <= cursor) cursor--;
+    }
+
+    public void Clear()
+    {
+        items.Clear();
+        walking = false;
+    }
+
+    /// <summary>Starts a walk; <see cref="Next"/> gives its components one by one.</summary>
+    public void BeginWalk()
+    {
+        cursor = -1;
+        walking = true;
+    }
+
+    /// <summary>The walk's next component created before <paramref name="orderLimit"/>, or null at its end.</summary>
+    public Component? Next(int orderLimit)
+    {
+        cursor++;
+        if (cursor < items.Count && items[cursor].order < orderLimit) return items[cursor];
+        walking = false;
+        return null;
+    }
+
+    /// <summary>Where a component of this creation order is or would go (a binary search: the list is in order).</summary>
+    int IndexFor(int order)
+    {
+        int low = 0, high = items.Count;
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (items[middle].order < order) low = middle + 1;
+            else high = middle;
+        }
+        return low;
+    }
+}
