@@ -170,12 +170,19 @@ public sealed class UIInGame : UIBase
         anim.Stop();
     }
 
-    public override void OnActived(object? data) => shownFrame = Time.frameCount;
+    public override void OnActived(object? data)
+    {
+        shownFrame = Time.frameCount;
+        pauseKey = KeyBindings.PauseKeyFromSettings();
+    }
+
+    Key pauseKey = KeyBindings.DefaultPauseKey;
 
     protected override void Update()
     {
-        // Escape pauses a play, as the pause button does; not on the frame the HUD came back (that Escape resumed).
-        if (Time.frameCount != shownFrame && Input.GetKeyDown(Key.Escape) && !UICanvas.hasKeyboardFocus)
+        // Escape (or the player's pause key) pauses a play, as the pause button does; not on the frame the HUD came
+        // back (that key resumed).
+        if (Time.frameCount != shownFrame && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(pauseKey)) && !UICanvas.hasKeyboardFocus)
             OnClickButtonPauseGame();
     }
 
