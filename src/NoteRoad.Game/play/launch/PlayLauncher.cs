@@ -144,7 +144,13 @@ public sealed class PlayLauncher
             practice = options.practice,
         };
         recorder.Start();
-        if (options.recordPath != null) replayRecorder = new ReplayRecorder(options.songLabel, options.recordPath);
+        string? recordTo = options.recordPath;
+        if (recordTo == null && options.keepReplaysIn != null && options.replay == null)
+        {
+            recordTo = KeptReplays.NextPath(options.keepReplaysIn, options.songLabel, DateTime.Now, out string keepError);
+            if (recordTo == null) Log.Warning(keepError);
+        }
+        if (recordTo != null) replayRecorder = new ReplayRecorder(options.songLabel, recordTo);
         if (options.replay != null) replayPlayer = new ReplayPlayer(options.replay);
         GameEngine.AddFrameHook(FramePhase.EndOfFrame, Watch);
     }

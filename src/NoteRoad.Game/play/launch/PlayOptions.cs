@@ -51,6 +51,12 @@ public sealed partial class PlayOptions
     /// <summary>Show the first-play help arrows when this is the profile's first play (the remote value that switches them on).</summary>
     public bool tutorial;
 
+    /// <summary>
+    /// Keep each play's replay in this folder (the newest ones only) when no <see cref="recordPath"/> is given; a
+    /// play watched from a replay is not kept again.
+    /// </summary>
+    public string? keepReplaysIn;
+
     /// <summary>Play the first song of the built-in catalogue (a launch with no song chosen).</summary>
     public bool firstCatalogueSong;
 
