@@ -21,6 +21,8 @@ public sealed class PlayReport
     public int livesUsed;
     /// <summary>Mean and standard deviation of the judged taps' offsets, seconds (positive = early); 0 with no tap.</summary>
     public float meanOffset, stdevOffset;
+    /// <summary>How many taps the mean and spread are over (not written: the notes list shows them).</summary>
+    public int tapsJudged;
     /// <summary>Set for a practice play: where it started and at what rate (written only then).</summary>
     public PracticePlay? practice;
     public readonly List<PlayReportNote> notes = new();

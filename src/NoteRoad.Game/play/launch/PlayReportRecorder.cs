@@ -112,6 +112,7 @@ public sealed class PlayReportRecorder
         current.endState = endState;
         current.meanOffset = (float)offsets.mean;
         current.stdevOffset = (float)offsets.deviation;
+        current.tapsJudged = offsets.count;
         if (controller != null)
         {
             current.score = controller.score;
