@@ -53,6 +53,7 @@ public static class NoteRoadServer
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
+            k.Limits.RequestHeadersTimeout = settings.RequestHeadersTimeout; // a client that says nothing holds nothing for long
         });
         builder.Logging.ClearProviders();
         if (settings.LogFormat == "json") builder.Logging.AddJsonConsole(o => { o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ"; o.UseUtcTimestamp = true; });

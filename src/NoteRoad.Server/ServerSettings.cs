@@ -41,6 +41,9 @@ public sealed class ServerSettings
     /// <summary>The largest profile a client may store, in bytes.</summary>
     public int MaxProfileBytes { get; set; } = 256 * 1024;
 
+    /// <summary>How long a client may take to send a request's head before the connection is dropped.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>The largest request body of any kind, in bytes.</summary>
     public long MaxRequestBytes { get; set; } = 1024 * 1024;
 

@@ -30,20 +30,24 @@ public sealed class StorageTests
     [Fact]
     public async Task Instances_starting_together_on_one_postgres_agree_on_the_schema()
     {
-        string connection = await Postgres.CreateDatabase();
-        try
+        // The race shows only now and then (PostgreSQL's IF NOT EXISTS is no guard between two sessions): several rounds.
+        for (int round = 0; round < 4; round++)
         {
-            var settings = new ServerSettings { Postgres = connection };
-            Database[] databases = Enumerable.Range(0, 4).Select(_ => Database.Open(settings)).ToArray();
-
-            await Task.WhenAll(databases.Select(d => Migrations.Apply(d, TimeProvider.System)));
-
-            foreach (Database d in databases)
+            string connection = await Postgres.CreateDatabase();
+            try
             {
-                Assert.Equal(Migrations.Latest, await Migrations.Current(d));
-                await d.DisposeAsync();
+                var settings = new ServerSettings { Postgres = connection };
+                Database[] databases = Enumerable.Range(0, 6).Select(_ => Database.Open(settings)).ToArray();
+
+                await Task.WhenAll(databases.Select(d => Task.Run(() => Migrations.Apply(d, TimeProvider.System))));
+
+                foreach (Database d in databases)
+                {
+                    Assert.Equal(Migrations.Latest, await Migrations.Current(d));
+                    await d.DisposeAsync();
+                }
             }
+            finally { await Postgres.DropDatabase(connection); }
         }
-        finally { await Postgres.DropDatabase(connection); }
     }
 }

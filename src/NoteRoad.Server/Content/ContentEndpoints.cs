@@ -1,6 +1,5 @@
 using System.Text;
 using Microsoft.AspNetCore.StaticFiles;
-using Microsoft.Extensions.FileProviders;
 using NoteRoad.Engine;
 
 namespace NoteRoad.Server.Content;
@@ -9,16 +8,20 @@ namespace NoteRoad.Server.Content;
 /// The content folder (an assets folder: <c>data/</c> and <c>resources/</c>) under the same file names, so the
 /// game's online copies, download cache and version rule run for real. The song and story catalogues are served
 /// as online copies pointing back at this server (see <see cref="CatalogueRewriter"/>); every other file as it
-/// is, GET and HEAD, nothing outside the two folders, never cached by the browser or a proxy (the game keeps its
+/// is (<see cref="ContentFiles"/>: regular files really inside the folder), GET and HEAD, nothing outside the two folders, never cached by the browser or a proxy (the game keeps its
 /// own cache by catalogue version).
 /// </summary>
 public static class ContentEndpoints
 {
+    const long MaxCatalogueBytes = 16 * 1024 * 1024;
+
     public static string Root(ServerSettings settings) => Path.GetFullPath(settings.Content ?? Folders.assetsPath);
 
     public static void Map(WebApplication app, ServerSettings settings)
     {
         string root = Root(settings);
+        string dataFolder = Path.Combine(root, "data");
+        ContentFiles? dataFiles = Directory.Exists(dataFolder) ? new ContentFiles(dataFolder) : null;
         foreach ((string file, Func<CatalogueRewriter, string, string> rewrite) in new (string, Func<CatalogueRewriter, string, string>)[]
         {
             (CatalogueRewriter.SongsFile, static (r, csv) => r.Songs(csv)),
@@ -26,12 +29,14 @@ public static class ContentEndpoints
         })
         {
             string path = Path.Combine(root, "data", file);
-            app.MapMethods("/data/" + file, ["GET", "HEAD"], async (HttpResponse response, ServerAddress address) =>
+            app.MapMethods("/data/" + file, ["GET", "HEAD"], (HttpResponse response, ServerAddress address) =>
             {
-                if (!File.Exists(path)) return Errors.Json(StatusCodes.Status404NotFound, "No such file.");
+                if (dataFiles == null || !dataFiles.IsServable(path) ||
+                    !BoundedFile.TryReadAllText(path, MaxCatalogueBytes, out string csv, out _))
+                    return Errors.Json(StatusCodes.Status404NotFound, "No such file.");
                 response.Headers.CacheControl = "no-store";
                 var rewriter = new CatalogueRewriter(address.baseUrl + "/", settings.RaiseVersions);
-                return Results.Text(rewrite(rewriter, await File.ReadAllTextAsync(path)), "text/csv; charset=utf-8", Encoding.UTF8);
+                return Results.Text(rewrite(rewriter, csv), "text/csv; charset=utf-8", Encoding.UTF8);
             });
         }
 
@@ -44,7 +49,7 @@ public static class ContentEndpoints
             if (!Directory.Exists(full)) continue;
             app.UseStaticFiles(new StaticFileOptions
             {
-                FileProvider = new PhysicalFileProvider(full),
+                FileProvider = new ContentFiles(full),
                 RequestPath = "/" + folder,
                 ContentTypeProvider = types,
                 ServeUnknownFileTypes = true,

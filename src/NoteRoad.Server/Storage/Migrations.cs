@@ -69,7 +69,8 @@ public static class Migrations
             await database.Run(c => Database.Execute(c,
                 "CREATE TABLE IF NOT EXISTS schema_migrations (version BIGINT PRIMARY KEY, name TEXT NOT NULL, applied_at BIGINT NOT NULL)"));
         }
-        catch (DbException e) when (Database.IsDuplicate(e) || e is Npgsql.PostgresException { SqlState: Npgsql.PostgresErrorCodes.DuplicateTable })
+        catch (DbException e) when (Database.IsDuplicate(e) || e is Npgsql.PostgresException
+            { SqlState: Npgsql.PostgresErrorCodes.DuplicateTable or Npgsql.PostgresErrorCodes.DuplicateObject })
         {
             // Another instance made the table at the same moment (PostgreSQL's IF NOT EXISTS does not cover that race).
         }

@@ -103,6 +103,20 @@ public sealed class SignInTests : IDisposable
         }
     }
 
+    [Fact]
+    public void With_the_server_down_the_browser_sign_in_says_so_at_once_without_opening_a_page()
+    {
+        var browser = new ScriptedBrowser("player@example.test", "correct horse");
+        var client = new HttpSignInClient(http, new CloudSettings($"http://127.0.0.1:{CloudServer.FreePort()}", CloudSettings.DefaultClientId, "", ""), browser);
+        CloudAuthController auth = Controller(client);
+
+        auth.AccountProviderSignIn_Click(answers.Add, 30);
+
+        Assert.True(Frames.RunUntil(() => answers.Count > 0, maxFrames: 600)); // well before the 30 s time-out
+        Assert.Equal([HttpSignInClient.Unreachable], answers);
+        Assert.Equal(0, browser.opened);
+    }
+
     /// <summary>A sign-in that answers only when the test says so.</summary>
     sealed class HangingClient : ISignInClient
     {

@@ -62,7 +62,6 @@ public static class ReplayFile
                 error = $"its \"format\" is not \"{Replay.Format}\"";
                 return false;
             }
-            // A version that is not a number (text, say) is refused like a missing one; asking it for a number would throw.
             if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number ||
                 !version.TryGetInt32(out int number))
             {
@@ -173,5 +172,10 @@ public static class ReplayFile
 
     static string Seconds(double value) => value.ToString("0.######", CultureInfo.InvariantCulture);
 
-    static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    /// <summary>On one line, and cut short when long: a message quotes what it names, never a whole file.</summary>
+    static string OneLine(string text)
+    {
+        string line = text.ReplaceLineEndings(" ");
+        return line.Length <= 200 ? line : line[..200] + "…";
+    }
 }

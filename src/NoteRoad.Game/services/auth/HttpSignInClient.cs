@@ -31,8 +31,11 @@ public sealed class HttpSignInClient : ISignInClient
 
     public Task<SignInResult> ServerBrowserAsync(CancellationToken cancel) => Guard(async () =>
     {
+        // Asked first, so a server that is down is reported at once instead of as a browser page that never loads.
+        IssuerDocument? server = await Describe(settings.server, cancel);
+        if (server == null) return SignInResult.Failed("The NoteRoad server does not describe its sign-in.");
         (TokenAnswer? tokens, string? error, _) = await BrowserSignIn.RunAsync(http, browser,
-            settings.server + "/oauth/authorize", settings.server + "/oauth/token", settings.clientId, cancel);
+            server.authorization_endpoint!, server.token_endpoint!, settings.clientId, cancel);
         if (tokens?.access_token == null || tokens.account_id == null) return SignInResult.Failed(error ?? "The sign-in answer had no token.");
         return SignInResult.Succeeded(new CloudSession(tokens.account_id, tokens.display_name ?? "", tokens.access_token,
             CloudAuthController.ACCOUNT_PROVIDER, clock.GetUtcNow().ToUnixTimeSeconds() + tokens.expires_in));
@@ -41,14 +44,11 @@ public sealed class HttpSignInClient : ISignInClient
     public Task<SignInResult> IssuerBrowserAsync(CancellationToken cancel) => Guard(async () =>
     {
         if (!settings.hasIssuer) return SignInResult.Failed("No second sign-in provider is set up (settings oidcIssuer and oidcClientId).");
-        IssuerDocument? issuer;
-        using (HttpResponseMessage found = await http.GetAsync(settings.oidcIssuer + "/.well-known/openid-configuration", cancel))
-            issuer = found.IsSuccessStatusCode ? await BrowserSignIn.ReadJson(found, CloudJson.Default.IssuerDocument, cancel) : null;
-        if (issuer?.authorization_endpoint == null || issuer.token_endpoint == null || issuer.issuer?.TrimEnd('/') != settings.oidcIssuer)
-            return SignInResult.Failed("The sign-in provider does not describe itself properly.");
+        IssuerDocument? issuer = await Describe(settings.oidcIssuer, cancel);
+        if (issuer == null) return SignInResult.Failed("The sign-in provider does not describe itself properly.");
 
         (TokenAnswer? tokens, string? error, string nonce) = await BrowserSignIn.RunAsync(http, browser,
-            issuer.authorization_endpoint, issuer.token_endpoint, settings.oidcClientId, cancel);
+            issuer.authorization_endpoint!, issuer.token_endpoint!, settings.oidcClientId, cancel);
         if (tokens?.id_token == null) return SignInResult.Failed(error ?? "The sign-in provider gave no id token.");
         if (BrowserSignIn.NonceOf(tokens.id_token) != nonce) return SignInResult.Failed("The sign-in provider's answer is not for this sign-in.");
 
@@ -56,6 +56,16 @@ public sealed class HttpSignInClient : ISignInClient
             new IdTokenSignInRequest(tokens.id_token), CloudJson.Default.IdTokenSignInRequest, cancel);
         return await Session(answer, CloudAuthController.SOCIAL_NETWORK, cancel);
     });
+
+    /// <summary>An issuer's discovery document, when it names itself as <paramref name="issuer"/> and both endpoints over http(s).</summary>
+    async Task<IssuerDocument?> Describe(string issuer, CancellationToken cancel)
+    {
+        using HttpResponseMessage found = await http.GetAsync(issuer + "/.well-known/openid-configuration", cancel);
+        IssuerDocument? document = found.IsSuccessStatusCode ? await BrowserSignIn.ReadJson(found, CloudJson.Default.IssuerDocument, cancel) : null;
+        static bool Web(string? url) => Uri.TryCreate(url, UriKind.Absolute, out Uri? u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
+        return document != null && document.issuer?.TrimEnd('/') == issuer && Web(document.authorization_endpoint) && Web(document.token_endpoint)
+            ? document : null;
+    }
 
     async Task<SignInResult> Session(HttpResponseMessage answer, int method, CancellationToken cancel)
     {
