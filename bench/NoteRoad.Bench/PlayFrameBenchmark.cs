@@ -20,7 +20,7 @@ public class PlayFrameBenchmark
 {
     const int FramesPerInvoke = 60;
     const float FrameStep = 1f / 60f;
-    static readonly string[] lines = ["line1", "line2", "line3", "line4"];
+    internal static readonly string[] lines = ["line1", "line2", "line3", "line4"];
 
     LaneTaps taps = null!;
 
@@ -54,7 +54,7 @@ public class PlayFrameBenchmark
     /// <summary>The services the play runs with; a variant may hand in real ones.</summary>
     protected virtual GameServices MakeServices() => GameServices.Headless();
 
-    static ContentData Chart(float length)
+    internal static ContentData Chart(float length)
     {
         var chart = new ContentData();
         foreach (string line in lines) chart.channels.Add(new ChannelData { channelName = line });
@@ -92,13 +92,16 @@ public class PlayFrameBenchmark
     }
 
     /// <summary>Taps every tap note at its time and holds every long note to its end, one finger per line, without allocating.</summary>
-    sealed class LaneTaps : ITouchSource
+    internal sealed class LaneTaps : ITouchSource
     {
         readonly float[][] times;
         readonly float[][] durations;
         readonly int[] next;
         readonly bool[] down;
         readonly float[] releaseAt;
+        /// <summary>Seconds every other tap comes late by (0: each on its note's time).</summary>
+        public float lateBy;
+        int tapCount;
 
         public LaneTaps(ContentData chart)
         {
@@ -136,11 +139,12 @@ public class PlayFrameBenchmark
                     touches.Add(new Touch(10 + l, position, release ? TouchPhase.Ended : TouchPhase.Stationary));
                     down[l] = !release;
                 }
-                else if (next[l] < times[l].Length && now >= times[l][next[l]])
+                else if (next[l] < times[l].Length && now >= times[l][next[l]] + (tapCount % 2 == 1 ? lateBy : 0f))
                 {
                     touches.Add(new Touch(10 + l, position, TouchPhase.Began));
                     down[l] = true;
                     releaseAt[l] = now + durations[l][next[l]];
+                    tapCount++;
                     next[l]++;
                 }
             }

@@ -71,7 +71,7 @@ internal sealed class DesktopApp
         finally
         {
             Console.CancelKeyPress -= OnCancel;
-            NoteRoad.App.GameManager.InstanceIfAny?.SaveUserData(); // the profile as it stands when the game quits
+            NoteRoad.App.GameManager.InstanceIfAny?.OnQuit(); // the profile as it stands when the game quits
             PreferenceStore.Save(); // whatever the run changed and has not saved yet
             cloud?.Dispose(); // and a few seconds for the cloud copy
             folderLock?.Dispose();

@@ -30,6 +30,8 @@ internal sealed class ShellPlays
     {
         GameManager shell = GameManager.Instance;
         shell.homePlayOptions = options;
+        // The plays started from home keep their replays in the data folder.
+        options.keepReplaysIn ??= Path.Combine(Folders.writableDataPath, KeptReplays.FolderName);
         GameEngine.AddFrameHook(FramePhase.EndOfFrame, NoteFirstHome);
         shell.RegisterScenes();
         SceneManager.LoadScene(GameConsts.SCENE_HOME);

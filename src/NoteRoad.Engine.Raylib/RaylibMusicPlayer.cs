@@ -26,7 +26,7 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
     VirtualMusicPlayer? silent;
     State state;
     bool endReached, seekPending, loopValue, disposed;
-    float volumeValue = 1f;
+    float volumeValue = 1f, pitchValue = 1f;
     long lastFrameStamp;
 
     internal RaylibMusicPlayer(RaylibAudioBackend backend)
@@ -67,13 +67,14 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
             if (stream == null)
             {
                 Log.Warning(error + " It plays silently.");
-                silent = new VirtualMusicPlayer { clip = value, volume = volumeValue, loop = loopValue };
+                silent = new VirtualMusicPlayer { clip = value, volume = volumeValue, loop = loopValue, pitch = pitchValue };
                 return;
             }
             lock (feeder.gate)
             {
                 stream.handle.Looping = loopValue;
                 SetMusicVolume(stream.handle, volumeValue);
+                SetMusicPitch(stream.handle, pitchValue);
             }
         }
     }
@@ -123,6 +124,17 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
             if (silent != null) silent.loop = value;
             if (stream == null) return;
             lock (feeder.gate) stream.handle.Looping = value;
+        }
+    }
+
+    public float pitch
+    {
+        get => pitchValue;
+        set
+        {
+            pitchValue = float.IsFinite(value) && value > 0f ? value : 1f;
+            if (silent != null) silent.pitch = pitchValue;
+            if (stream != null) lock (feeder.gate) SetMusicPitch(stream.handle, pitchValue);
         }
     }
 
@@ -198,7 +210,7 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
         bool wasPlaying = isPlaying;
         ReleaseStream();
         if (current == null) return;
-        silent = new VirtualMusicPlayer { clip = current, volume = volumeValue, loop = loopValue, time = position };
+        silent = new VirtualMusicPlayer { clip = current, volume = volumeValue, loop = loopValue, pitch = pitchValue, time = position };
         if (wasPlaying) silent.Play();
     }
 
@@ -249,7 +261,8 @@ public sealed class RaylibMusicPlayer : IMusicPlayer
             clock.Reset(MathF.Max(clock.time, stream.length));
             return;
         }
-        clock.Advance(realDelta, reported, stream.length, loopValue);
+        // The report counts the clip's seconds played, which pass at the pitch's rate.
+        clock.Advance(realDelta * pitchValue, reported, stream.length, loopValue);
     }
 
     void ReleaseStream()

@@ -38,6 +38,13 @@ public sealed class AudioSource : Component
         set => musicPlayer.loop = value;
     }
 
+    /// <summary>The music's playback rate (its pitch follows): 1 is normal speed.</summary>
+    public float pitch
+    {
+        get => music?.pitch ?? 1f;
+        set => musicPlayer.pitch = value;
+    }
+
     public bool isPlaying => music?.isPlaying ?? false;
 
     public void Play() => musicPlayer.Play();
@@ -68,6 +75,7 @@ public sealed class AudioSource : Component
         clip = original.clip;
         volume = original.volume;
         loop = original.loop;
+        pitch = original.pitch;
     }
 
     protected internal override void OnDestroy()

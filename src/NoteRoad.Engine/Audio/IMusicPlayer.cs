@@ -17,6 +17,12 @@ public interface IMusicPlayer : IDisposable
 
     bool loop { get; set; }
 
+    /// <summary>
+    /// The playback rate, 1 for normal speed: the music plays that much faster (and higher) or slower (and lower),
+    /// and <see cref="time"/> keeps counting the clip's own seconds. A player that cannot change it stays at 1.
+    /// </summary>
+    float pitch { get => 1f; set { } }
+
     /// <summary>True while the music runs: false when stopped, paused, or when a clip that does not loop ended.</summary>
     bool isPlaying { get; }
 

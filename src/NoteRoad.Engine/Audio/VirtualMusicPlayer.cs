@@ -10,7 +10,7 @@ public sealed class VirtualMusicPlayer : IMusicPlayer
     AudioClip? clipValue;
     // Summed in double: a float loses whole milliseconds over a few minutes of 60 Hz frames.
     double position;
-    float volumeValue = 1f;
+    float volumeValue = 1f, pitchValue = 1f;
     bool playing, paused, endReached, disposed;
 
     public VirtualMusicPlayer()
@@ -46,6 +46,12 @@ public sealed class VirtualMusicPlayer : IMusicPlayer
     }
 
     public bool loop { get; set; }
+
+    public float pitch
+    {
+        get => pitchValue;
+        set => pitchValue = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
     public bool isPlaying => playing;
 
     float length => clipValue?.length ?? 0f;
@@ -89,7 +95,7 @@ public sealed class VirtualMusicPlayer : IMusicPlayer
     void Advance()
     {
         if (!playing) return;
-        position += Time.unscaledDeltaTime;
+        position += Time.unscaledDeltaTime * (double)pitchValue;
         if (position < length) return;
         if (loop && length > 0f)
         {

@@ -9,7 +9,7 @@ namespace NoteRoad.Engine;
 /// folder, an explicit file (<c>--settings FILE</c>), then overrides from the command line. A missing or broken
 /// file is a logged warning and the other layers still apply. Comments and trailing commas are allowed in files.
 /// </summary>
-public static class Settings
+public static partial class Settings
 {
     public const string FileName = "gamesettings.json";
 

@@ -97,6 +97,11 @@ public sealed class AudioManager : Singleton<AudioManager>
         music.Play();
     }
 
+    /// <summary>The music's playback rate from now on (a practice play's slower or faster music); 1 is normal.</summary>
+    public void SetRate(float rate) => EnsureMainAudio().pitch = rate;
+
+    public float AudioRate() => mainAudio?.pitch ?? 1f;
+
     public void PauseAudio() => mainAudio?.Pause();
 
     public void ResumeAudio() => mainAudio?.UnPause();
@@ -124,6 +129,14 @@ public sealed class AudioManager : Singleton<AudioManager>
     public bool AudioIsNull() => mainAudio == null || mainAudio.isDestroyed || mainAudio.clip == null;
 
     public void PlaySFXClickUIButton() => PlayEffect(clickButtonSFX);
+
+    /// <summary>The calibration's click: sounded even with the effects switched off, as the calibration is made of it.</summary>
+    public void PlayCalibrationClick()
+    {
+        if (clickButtonSFX == null) return;
+        if (sfxAudio == null || sfxAudio.isDestroyed) sfxAudio = AddComponent<AudioSource>();
+        sfxAudio.PlayOneShot(clickButtonSFX);
+    }
     public void PlaySFXCountdown3() => PlayEffect(soundCountdown3);
     public void PlaySFXCountdown2() => PlayEffect(soundCountdown2);
     public void PlaySFXCountdown1() => PlayEffect(soundCountdown1);

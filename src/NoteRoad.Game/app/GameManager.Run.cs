@@ -27,6 +27,13 @@ public sealed partial class GameManager
         run.cloudSave.SaveUserData();
     }
 
+    /// <summary>The game quits: what a screen still owes the profile goes into it, then the profile is saved.</summary>
+    public void OnQuit()
+    {
+        if (UIManager.InstanceIfAny?.loadScene(ScreenNames.UIRESULT) is UIResult result) result.CreditStarsOnQuit();
+        SaveUserData();
+    }
+
     /// <summary>Starts a loaded song's play through the game's play launcher, with the home plays' options.</summary>
     void StartPlay(SongData song, Engine.AudioClip clip, ContentData chart)
     {

@@ -26,6 +26,8 @@ public sealed partial class GameManager : Singleton<GameManager>
     public Engine.AudioClip? curAudioclip;
     /// <summary>Chart of the song chosen for play.</summary>
     public ContentData? curContentData;
+    /// <summary>The practice settings of the next play; none for a normal play.</summary>
+    public NoteRoad.Play.PracticePlay? curPractice;
     /// <summary>The song chosen for play; none until one is chosen.</summary>
     public SongData? curSongData;
     /// <summary>The song catalogue as fetched.</summary>

@@ -23,4 +23,7 @@ public static class ScreenNames
     public const string UIWAITINPUT = "UIWaitInput";
     public const string UISHOP = "UIShop";
     public const string UILOADINGOVERLAY = "UILoadingOverlay";
+    public const string UIPLAYOPTIONS = "UIPlayOptions";
+    public const string UICALIBRATION = "UICalibration";
+    public const string UIKEYBINDINGS = "UIKeyBindings";
 }

@@ -27,6 +27,9 @@ public sealed partial class UIManager
         RegisterScreen(ScreenNames.UIHOME, static () => new UIHome());
         RegisterScreen(ScreenNames.UIPOPUP, static () => new UIPopup());
         RegisterScreen(ScreenNames.UISETTING, static () => new UISetting());
+        RegisterScreen(ScreenNames.UIPLAYOPTIONS, static () => new UIPlayOptions());
+        RegisterScreen(ScreenNames.UICALIBRATION, static () => new UICalibration());
+        RegisterScreen(ScreenNames.UIKEYBINDINGS, static () => new UIKeyBindings());
         RegisterScreen(ScreenNames.UILOADINGOVERLAY, static () => new UILoadingOverlay());
         RegisterScreen(ScreenNames.UIRESULT, static () => new UIResult());
         RegisterScreen(ScreenNames.UIREVIVE, static () => new UIRevive());

@@ -146,12 +146,17 @@ public sealed partial class UIResult
     {
         UIManager.ShowUIStoryPhoto(storyData, null, OnCloseCurrentNewUnlockStory);
         GameManager.Instance.userData.curStarCurrency += starClaim;
+        storyHoldsStars = true;
     }
+
+    /// <summary>True while an announced story is open and the balance holds this play's stars for it.</summary>
+    bool storyHoldsStars;
 
     public void OnCloseCurrentNewUnlockStory()
     {
         UserData profile = GameManager.Instance.userData;
         profile.curStarCurrency -= starClaim;
+        storyHoldsStars = false;
         currentNewStoryUnlockOrder += 1;
         if (currentNewStoryUnlockOrder >= listPrepareShowNewUnlockStory.Count) return;
         StoryData next = listPrepareShowNewUnlockStory[currentNewStoryUnlockOrder];
@@ -192,6 +197,19 @@ public sealed partial class UIResult
         yield return Wait.Seconds(AfterCreditSeconds);
         blockControl.SetActive(false);
         callback?.Invoke();
+    }
+
+    /// <summary>
+    /// Credits the play's stars at once, without the coin burst, when the game quits while this screen is up: leaving
+    /// by a button credits them with the burst, and a player who closes the window here must not lose them.
+    /// </summary>
+    public void CreditStarsOnQuit()
+    {
+        if (isAddedStar || starClaim <= 0 || !activeInHierarchy) return;
+        isAddedStar = true;
+        // An open story already holds them in the balance, which is what gets saved.
+        if (storyHoldsStars) return;
+        GameManager.Instance.userData.curStarCurrency += starClaim;
     }
 
     // ---- Suggestions.

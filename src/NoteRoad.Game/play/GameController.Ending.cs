@@ -41,7 +41,7 @@ public sealed partial class GameController
         int stars = GetStarComplete(percent);
         if (song != null) services.analytics.LogSongResult(song, percent, score, timePlayed, stars, perfectCount);
 
-        userData.replayTimes += 1;
+        if (!isPractice) userData.replayTimes += 1;
         ShowResultScreen(score, perfectCount, stars);
         services.analytics.AddTimeInGame(timePlayed);
     }
@@ -49,6 +49,13 @@ public sealed partial class GameController
     /// <summary>Writes the play into the profile, saves it and opens the result screen.</summary>
     void ShowResultScreen(int finalScore, int perfects, int stars)
     {
+        if (isPractice)
+        {
+            // Practice is the player's own: the result shows, the profile keeps its records.
+            services.screens.ShowResultScreen(finalScore, perfects, stars);
+            sessionEnded?.Invoke(pendingOutcome);
+            return;
+        }
         UserData profile = userData;
         SessionData session = profile.curSessionData;
         session.starCount = stars;

@@ -31,6 +31,7 @@ public sealed partial class GameController
         gameState = GameState.Ready;
         // The song time stood still during the pause: the road is where it says.
         session.Resume(clock.songTime);
+        ResumeBeforePracticePoint();
         services.screens.ShowUIGameplay();
         Time.timeScale = 1f;
         services.screens.PlayAnimBlurCountdown(StartGame);

@@ -73,7 +73,8 @@ public sealed partial class GameController
     /// </summary>
     public void LoseHP()
     {
-        if (services.developer.NEVER_DIE) return;
+        // A practice play cannot be lost and spends none of the player's lives.
+        if (services.developer.NEVER_DIE || isPractice) return;
         services.screens.AnimLoseLife();
 
         UserData profile = userData;

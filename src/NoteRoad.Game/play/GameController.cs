@@ -196,6 +196,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         inputManager.OnTouchEnd += InputManager_OnTouchEnd;
         keyboardLanes ??= KeyboardLanes.FromSettings();
         keyboardLanes.followRule = this;
+        TakePractice();
         scoring.feverStarted += OnFeverStarted;
         scoring.feverEnded += OnFeverEnded;
         scoring.scoreChanged += OnScoreChanged;
@@ -207,6 +208,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
 
     protected override void OnSingletonDestroy()
     {
+        ForgetPractice();
         scoring.feverStarted -= OnFeverStarted;
         scoring.feverEnded -= OnFeverEnded;
         scoring.scoreChanged -= OnScoreChanged;
@@ -292,6 +294,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         // The note space starts one delay's travel away, so it reaches depth 0 as the music starts.
         road.ResetRoad(new Vector3(0f, noteAppearHeight, startSpeed * curWaitForPlayAudio), startSpeed);
         missNotePosition = road.SyncLinePosition.Z - missedNoteDuration * road.noteSpeed;
+        StartAtPracticePoint();
 
         AudioManager.Instance.StopAudio();
         ResetNoteActivated();
@@ -376,12 +379,13 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     public void StartGame()
     {
         playAudioRoutine?.Stop();
-        playAudioRoutine = StartRoutine(PlayAudioAfter(curWaitForPlayAudio, reviveAudioTime));
+        // The wait is in song seconds, which pass at the music's rate.
+        playAudioRoutine = StartRoutine(PlayAudioAfter(curWaitForPlayAudio / songRate, reviveAudioTime));
         clock.StartAfter(curWaitForPlayAudio, reviveAudioTime);
         gameState = GameState.Playing;
 
         UserData profile = userData;
-        if (profile.isfirstSongPlaying)
+        if (profile.isfirstSongPlaying && !isPractice)
         {
             if (services.tuning.current.tutorial_text) services.camera.AnimShowHideArrowFirstPlaying();
             profile.isfirstSongPlaying = false;
@@ -433,7 +437,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     {
         AudioManager music = AudioManager.Instance;
         double before = clock.songTime;
-        double now = clock.Read(music.IsPlaying(), music.AudioTime(), Time.deltaTime);
+        double now = clock.Read(music.IsPlaying(), music.AudioTime(), Time.deltaTime * songRate);
         session.playedSeconds += now - before;
         road.SetDistance((float)now);
     }

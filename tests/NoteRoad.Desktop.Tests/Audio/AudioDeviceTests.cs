@@ -48,6 +48,32 @@ public sealed class AudioDeviceTests : IClassFixture<AudioDeviceFixture>
         }
     }
 
+    [Theory]
+    [InlineData(0.75f)]
+    [InlineData(1.5f)]
+    public void At_another_rate_the_music_and_its_clock_run_that_much_faster_or_slower(float rate)
+    {
+        audio.SetAudio(melody);
+        audio.SetRate(rate);
+        try
+        {
+            audio.PlayAudio(0f);
+            RunRealTime(0.3);
+            float startTime = audio.AudioTime();
+            double startWall = wall.Elapsed.TotalSeconds;
+            RunRealTime(1.5);
+            double ratio = (audio.AudioTime() - startTime) / (wall.Elapsed.TotalSeconds - startWall);
+
+            Assert.InRange(ratio, rate * 0.95, rate * 1.05);
+            // The device's own report agrees: the clip's seconds pass at the rate.
+            Assert.InRange(audio.AudioTime() - Player.reportedTime, -0.1f, 0.1f);
+        }
+        finally
+        {
+            audio.SetRate(1f);
+        }
+    }
+
     [Fact]
     public void The_music_clock_keeps_wall_time_and_never_runs_backwards()
     {

@@ -119,7 +119,7 @@ public sealed class PlayEndFlowTests : IDisposable
     static int Frames(float seconds) => AfterPlayWorld.Frames(seconds);
 
     /// <summary>How each kind of play is brought to its end.</summary>
-    public static TheoryData<string> Ends => new() { "finished", "gave up", "lost without a star", "revive declined", "revive ran out", "revived then finished" };
+    public static TheoryData<string> Ends => new() { "finished", "gave up", "retried", "lost without a star", "revive declined", "revive ran out", "revived then finished" };
 
     [Theory]
     [MemberData(nameof(Ends))]
@@ -136,10 +136,21 @@ public sealed class PlayEndFlowTests : IDisposable
                 w.SelfPlay(true);
                 break;
             case "gave up":
+                // Home from the pause leaves the play without a result.
                 w.Seconds(2f);
                 w.Press(Key.Escape);
                 Assert.Equal(ScreenNames.Pause, AfterPlayWorld.Top);
+                AfterPlayWorld.Screen<UIPause>(ScreenNames.Pause).buttonHome.Click();
+                RunWatching(() => AfterPlayWorld.Top == ScreenNames.UIHOME && !AfterPlayWorld.shell.starting, Watch);
+                Assert.Empty(bare);
+                Assert.Null(GameController.InstanceIfAny);
+                return;
+            case "retried":
+                // Retry from the pause starts the song again; that play then finishes.
+                w.Seconds(2f);
+                w.Press(Key.Escape);
                 AfterPlayWorld.Screen<UIPause>(ScreenNames.Pause).buttonRetry.Click();
+                w.SelfPlay(true);
                 break;
             case "lost without a star":
                 break;

@@ -63,6 +63,26 @@ public sealed class ResultScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // with an announced story open, whose balance already holds the stars
+    public void Quitting_the_game_on_the_result_credits_the_stars_once(bool storyOpen)
+    {
+        w.OpenHome(p => p._curStarCurrency = 10);
+        EndPlay(1, 12000, 40, 2);
+        w.Seconds(1f);
+        if (storyOpen) result.ShowUnlockStory(AfterPlayWorld.shell.storyDatas!.First());
+
+        AfterPlayWorld.shell.OnQuit();
+        AfterPlayWorld.shell.OnQuit();
+
+        Assert.Equal(12, profile.curStarCurrency);
+        Assert.Equal(12, UserDataStorage.LoadUserData(GameServices.ForGame().profileStore).curStarCurrency); // as saved
+        result.buttonHome.Click(); // leaving afterwards credits nothing more
+        w.Seconds(2.5f);
+        Assert.Equal(12, profile.curStarCurrency);
+    }
+
+    [Theory]
     [InlineData("home")]
     [InlineData("restart")]
     [InlineData("continue")]

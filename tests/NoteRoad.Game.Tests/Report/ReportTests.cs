@@ -9,7 +9,7 @@ namespace NoteRoad.Game.Tests.Report;
 public class ReportTests : IDisposable
 {
     static readonly string[] ReportKeys =
-        ["song", "endState", "judgement", "score", "perfect", "great", "good", "miss", "maxCombo", "stars", "percent", "livesUsed", "notes"];
+        ["song", "endState", "judgement", "score", "perfect", "great", "good", "miss", "maxCombo", "stars", "percent", "livesUsed", "meanOffset", "stdevOffset", "notes"];
     static readonly string[] NoteKeys = ["time", "line", "grade", "offset"];
 
     readonly string folder = Directory.CreateTempSubdirectory("noteroad-report-").FullName;
@@ -69,6 +69,12 @@ public class ReportTests : IDisposable
         Assert.InRange(offsets[1], 0.15, 0.2);    // early is positive
         Assert.InRange(offsets[2], -0.25, -0.2);  // late is negative
         Assert.True(offsets[4] < -0.25);          // the passed note was judged beyond the Good window
+        // The offsets' mean and spread are over the taps judged; the note let pass has no press to measure.
+        double[] tapped = offsets.Where((_, i) => i != 4).ToArray();
+        double mean = tapped.Average();
+        Assert.Equal(mean, report.GetProperty("meanOffset").GetDouble(), 3);
+        Assert.Equal(Math.Sqrt(tapped.Select(o => (o - mean) * (o - mean)).Average()), report.GetProperty("stdevOffset").GetDouble(), 3);
+        Assert.False(report.TryGetProperty("practice", out _));
         Assert.Equal(1, recorder.writes);
     }
 

@@ -34,6 +34,8 @@ public sealed class UIInGame : UIBase
     public readonly UIElement blurCountDown;
     public readonly UIText txtCountDown;
     public readonly UIButton buttonPause;
+    /// <summary>The hit-error meter under the judgement line and the EARLY / LATE word (each on when its setting is).</summary>
+    public readonly HitErrorMeter hitErrorMeter;
 
     readonly ClipPlayer feverAnim;
     readonly ClipPlayer successAnim;
@@ -82,6 +84,9 @@ public sealed class UIInGame : UIBase
         buttonPause.onClick.AddListener(OnClickButtonPauseGame);
 
         progressBar = BuildProgressBar(this);
+        hitErrorMeter = Add(new HitErrorMeter()).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 290f),
+            new Vector2(HitErrorMeter.MeterWidth, HitErrorMeter.MeterHeight));
+        Add(new PracticeBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(480f, 40f));
 
         textFever = Banner("TextFever", "FEVER!", new Color(1f, 0.62f, 0.22f), new Color(0.55f, 0.04f, 0.22f, 0.9f),
             new Color(1f, 0.3f, 0.6f, 0.55f));
@@ -179,12 +184,19 @@ public sealed class UIInGame : UIBase
         anim.Stop();
     }
 
-    public override void OnActived(object? data) => shownFrame = Time.frameCount;
+    public override void OnActived(object? data)
+    {
+        shownFrame = Time.frameCount;
+        pauseKey = KeyBindings.PauseKeyFromSettings();
+    }
+
+    Key pauseKey = KeyBindings.DefaultPauseKey;
 
     protected override void Update()
     {
-        // Escape pauses a play, as the pause button does; not on the frame the HUD came back (that Escape resumed).
-        if (Time.frameCount != shownFrame && Input.GetKeyDown(Key.Escape) && !UICanvas.hasKeyboardFocus)
+        // Escape (or the player's pause key) pauses a play, as the pause button does; not on the frame the HUD came
+        // back (that key resumed).
+        if (Time.frameCount != shownFrame && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(pauseKey)) && !UICanvas.hasKeyboardFocus)
             OnClickButtonPauseGame();
     }
 

@@ -30,6 +30,7 @@ public sealed class UISetting : PopupBase
     public readonly UIText advertsLabel;
     public readonly UIButton buttonAdverts;
     public readonly UIImage dotAdverts;
+    public readonly UIButton buttonPlayOptions;
 
     /// <summary>
     /// The player's choice of adverts: whether they show, and how to change it (kept on this device). None: the game
@@ -43,8 +44,8 @@ public sealed class UISetting : PopupBase
     public static readonly float[] HitSoundSteps = [0f, 0.3f, 0.5f, UserData.DefaultHitSoundVolume, 1f];
 
     // Taller than the rows need at the top, so the vibration switch keeps its place on screen from before the
-    // adverts, judgement and hit-sound rows were added.
-    public UISetting() : base(ScreenNames.UISETTING, new Vector2(560f, 800f))
+    // adverts, judgement and hit-sound rows and the play settings button were added.
+    public UISetting() : base(ScreenNames.UISETTING, new Vector2(560f, 880f))
     {
         ScreenWidgets.Text(panel, "Title", "SETTINGS", 52f, ScreenWidgets.TextColor)
             .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(480f, 80f));
@@ -90,8 +91,13 @@ public sealed class UISetting : PopupBase
         loginAccountProvider.onClick.AddListener(OnClickLoginAccountProvider);
         loginSocialNetwork.onClick.AddListener(OnClickLoginSocialNetwork);
 
+        // The play's own settings (timing feedback, calibration, keys) have their popup.
+        buttonPlayOptions = ScreenWidgets.Button(panel, "ButtonPlayOptions", "PLAY SETTINGS", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 32f)
+            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(320f, 72f));
+        buttonPlayOptions.onClick.AddListener(OpenPlayOptions);
+
         version = ScreenWidgets.Text(panel, "Version", "", 26f, new Color(1f, 1f, 1f, 0.55f))
-            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(480f, 40f));
+            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(480f, 40f));
         buttonClose = ScreenWidgets.Button(panel, "ButtonClose", "CLOSE", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 36f)
             .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(280f, 84f));
         buttonClose.onClick.AddListener(ButtonClose);
@@ -215,6 +221,12 @@ public sealed class UISetting : PopupBase
         shell.SaveUserDataEverywhere();
         ShowPlaySettings(profile);
         AudioManager.Instance.PlaySFXHit(miss: false); // what it sounds like now
+    }
+
+    public void OpenPlayOptions()
+    {
+        AudioManager.Instance.PlaySFXClickUIButton();
+        UIManager.Instance.ShowPopup(ScreenNames.UIPLAYOPTIONS);
     }
 
     public void ButtonClose()

@@ -75,6 +75,11 @@ public sealed class PlayLauncher
                 return false;
             }
         }
+        if (song != null && options.startAt is float from && from >= song.audio.length)
+        {
+            error = $"--start {from:0.###} is past the end of {options.songLabel}, which lasts {song.audio.length:0.#} s.";
+            return false;
+        }
         if (options.replayPath != null && !TryReadReplay(out error)) return false;
         if (song != null)
         {
@@ -120,6 +125,7 @@ public sealed class PlayLauncher
         // Self-play asked for switches it on; a replay plays its own presses, so it switches it off.
         if (options.autoplay) services.developer.AUTOPLAY = true;
         if (options.replay != null) services.developer.AUTOPLAY = false;
+        GameManager.Instance.curPractice = options.practice;
         startTap = new PlayStartTap(() => services.developer.AUTOPLAY || options.startsItself);
         Input.AddKeyboardSource(startTap);
         if (options.tutorial) services.tuning.Replace(services.tuning.current with { tutorial_text = true });
@@ -133,9 +139,18 @@ public sealed class PlayLauncher
             controller.curThemeID = FindTheme(options.theme);
         }
         // Without --report the recorder only follows the session, so the run knows when it is over.
-        recorder = new PlayReportRecorder(options.songLabel, options.reportPath, options.reportPath != null || options.keepReport);
+        recorder = new PlayReportRecorder(options.songLabel, options.reportPath, options.reportPath != null || options.keepReport)
+        {
+            practice = options.practice,
+        };
         recorder.Start();
-        if (options.recordPath != null) replayRecorder = new ReplayRecorder(options.songLabel, options.recordPath);
+        string? recordTo = options.recordPath;
+        if (recordTo == null && options.keepReplaysIn != null && options.replay == null)
+        {
+            recordTo = KeptReplays.NextPath(options.keepReplaysIn, options.songLabel, DateTime.Now, out string keepError);
+            if (recordTo == null) Log.Warning(keepError);
+        }
+        if (recordTo != null) replayRecorder = new ReplayRecorder(options.songLabel, recordTo);
         if (options.replay != null) replayPlayer = new ReplayPlayer(options.replay);
         GameEngine.AddFrameHook(FramePhase.EndOfFrame, Watch);
     }

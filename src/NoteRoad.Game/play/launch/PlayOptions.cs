@@ -38,11 +38,24 @@ public sealed partial class PlayOptions
     /// <summary>Take the window's screenshot (<c>--screenshot FILE</c>) once the song has played this many seconds.</summary>
     public float? screenshotAt;
 
+    /// <summary>Practice: start the song at this many seconds (<c>--start S</c>).</summary>
+    public float? startAt;
+    /// <summary>Practice: play the music at this rate, its pitch following (<c>--rate R</c>).</summary>
+    public float? rate;
+
+    /// <summary>The practice play the options ask for; none for a normal play.</summary>
+    public PracticePlay? practice => startAt != null || rate != null ? new PracticePlay(startAt ?? 0f, rate ?? 1f) : null;
     /// <summary>The theme id (of the theme catalogue) the whole play keeps, instead of the chart's themes.</summary>
     public string? theme;
 
     /// <summary>Show the first-play help arrows when this is the profile's first play (the remote value that switches them on).</summary>
     public bool tutorial;
+
+    /// <summary>
+    /// Keep each play's replay in this folder (the newest ones only) when no <see cref="recordPath"/> is given; a
+    /// play watched from a replay is not kept again.
+    /// </summary>
+    public string? keepReplaysIn;
 
     /// <summary>Play the first song of the built-in catalogue (a launch with no song chosen).</summary>
     public bool firstCatalogueSong;
@@ -78,6 +91,10 @@ public sealed partial class PlayOptions
             static (o, v) => ReadWritablePath(v, "--record", x => o.recordPath = x)),
         new("--replay", "FILE", "play the presses of the replay FILE instead of live input (the play starts by itself)",
             static (o, v) => ReadExistingFile(v, "--replay", x => o.replayPath = x)),
+        new("--start", "S", "practise: start the song at S seconds (notes before it are left out); the profile is not changed",
+            static (o, v) => ReadSeconds(v, "--start", x => o.startAt = x)),
+        new("--rate", "R", $"practise: play at R times the speed, {PracticePlay.MinRate:0.0} to {PracticePlay.MaxRate:0.0} (the music's pitch follows); the profile is not changed",
+            static (o, v) => ReadRate(v, o)),
         new("--theme", "ID", "keep the theme catalogue's theme ID for the whole play (the chart's theme changes are skipped)",
             static (o, v) => ReadTheme(v, o)),
         new("--tutorial", null, "show the help arrows if this is the profile's very first play (normally a remote setting)",
@@ -111,6 +128,7 @@ public sealed partial class PlayOptions
             return "--record would write over the --replay it plays: give another file.";
         if (reportPath != null && recordPath != null && SamePath(reportPath, recordPath))
             return "--report and --record name the same file: give each its own.";
+        if ((startAt != null || rate != null) && !startsPlay) return "--start and --rate practise a song: add --song NAME or --chart FILE --audio FILE.";
         if (theme != null && !startsPlay) return "--theme needs a play: add --song NAME or --chart FILE --audio FILE.";
         if (screenshotAt != null && !startsPlay) return "--screenshot-at needs a play: add --song NAME or --chart FILE --audio FILE.";
         return null;
@@ -141,6 +159,24 @@ public sealed partial class PlayOptions
             !float.IsFinite(seconds) || seconds < 0f)
             return $"--screenshot-at needs the song time in seconds (0 or more), not '{text}'.";
         o.screenshotAt = seconds;
+        return null;
+    }
+
+    static string? ReadSeconds(string text, string name, Action<float> set)
+    {
+        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) ||
+            !float.IsFinite(seconds) || seconds < 0f)
+            return $"{name} needs the song time in seconds (0 or more), not '{text}'.";
+        set(seconds);
+        return null;
+    }
+
+    static string? ReadRate(string text, PlayOptions o)
+    {
+        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float rate) ||
+            PracticePlay.RateFault(rate) is string)
+            return $"--rate needs a playback rate from {PracticePlay.MinRate:0.0} to {PracticePlay.MaxRate:0.0} (1 is normal speed), not '{text}'.";
+        o.rate = rate;
         return null;
     }
 

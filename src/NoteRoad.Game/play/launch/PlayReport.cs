@@ -21,6 +21,12 @@ public sealed class PlayReport
     public int score, perfect, great, good, miss, maxCombo, stars;
     public float percent;
     public int livesUsed;
+    /// <summary>Mean and standard deviation of the judged taps' offsets, seconds (positive = early); 0 with no tap.</summary>
+    public float meanOffset, stdevOffset;
+    /// <summary>How many taps the mean and spread are over (not written: the notes list shows them).</summary>
+    public int tapsJudged;
+    /// <summary>Set for a practice play: where it started and at what rate (written only then).</summary>
+    public PracticePlay? practice;
     public readonly List<PlayReportNote> notes = new();
 
     public string ToJson()
@@ -41,6 +47,15 @@ public sealed class PlayReport
             json.WriteNumber("stars", stars);
             WriteRounded(json, "percent", percent);
             json.WriteNumber("livesUsed", livesUsed);
+            WriteRounded(json, "meanOffset", meanOffset);
+            WriteRounded(json, "stdevOffset", stdevOffset);
+            if (practice != null)
+            {
+                json.WriteStartObject("practice");
+                WriteRounded(json, "start", practice.startAt);
+                WriteRounded(json, "rate", practice.rate);
+                json.WriteEndObject();
+            }
             json.WriteStartArray("notes");
             foreach (PlayReportNote note in notes)
             {

@@ -16,6 +16,7 @@ public sealed class PlayReportRecorder
     readonly bool keepNotes;
     GameController? session;
     PlayReport current = new();
+    OffsetStats offsets;
     bool ended;
 
     /// <param name="path">Where the report is written; none to only collect it (tests).</param>
@@ -36,6 +37,13 @@ public sealed class PlayReportRecorder
     public string? writeError { get; private set; }
     /// <summary>True once the followed session's result opened.</summary>
     public bool sessionEnded => ended;
+    /// <summary>The practice play reported on; none for a normal play.</summary>
+    public PracticePlay? practice
+    {
+        get => current.practice;
+        init => current.practice = value;
+    }
+
     /// <summary>How many times the report was written.</summary>
     public int writes { get; private set; }
 
@@ -61,7 +69,8 @@ public sealed class PlayReportRecorder
         if (now == null) return;
         session = now;
         ended = false;
-        current = new PlayReport { song = song };
+        current = new PlayReport { song = song, practice = current.practice };
+        offsets = default;
         session.noteJudged += OnNoteJudged;
         session.sessionEnded += OnSessionEnded;
     }
@@ -82,6 +91,7 @@ public sealed class PlayReportRecorder
             case NoteComplimentType.Good: current.good++; break;
             case NoteComplimentType.Miss: current.miss++; break;
         }
+        if (!judgement.passed) offsets.Add(judgement.offset);
         if (keepNotes) current.notes.Add(new PlayReportNote(judgement.time, judgement.lineName, GradeText(judgement.grade), judgement.offset));
     }
 
@@ -100,6 +110,9 @@ public sealed class PlayReportRecorder
     {
         GameController? controller = session;
         current.endState = endState;
+        current.meanOffset = (float)offsets.mean;
+        current.stdevOffset = (float)offsets.deviation;
+        current.tapsJudged = offsets.count;
         if (controller != null)
         {
             current.judgement = controller.judgementSet;
