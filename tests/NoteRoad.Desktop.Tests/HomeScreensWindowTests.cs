@@ -47,14 +47,14 @@ public sealed class HomeScreensWindowTests : IDisposable
 
         // Settings: the opaque panel with the vibration switch's yellow knob, home dimmed behind it.
         var settings = ScreenshotImage.Load(Shot("settings"));
-        Assert.True(Near(settings.MeanColour(428, 304, 440, 316), (255, 235, 4), 80), $"no yellow knob: {settings.MeanColour(428, 304, 440, 316)}");
+        Assert.True(Near(settings.MeanColour(428, 271, 440, 283), (255, 235, 4), 80), $"no yellow knob: {settings.MeanColour(428, 271, 440, 283)}");
         Assert.True(Near(settings.MeanColour(60, 560, 100, 580), (26, 31, 56), 30), $"the panel is not opaque: {settings.MeanColour(60, 560, 100, 580)}");
         Assert.True(settings.MeanBrightness(20, 30, 45, 55) < home.MeanBrightness(20, 30, 45, 55) - 40, "home is not dimmed behind the popup");
 
         // Escape closed the settings; the free-life button has no advert to show and says so in a message with OK.
         var message = ScreenshotImage.Load(Shot("message"));
         Assert.True(Near(message.MeanColour(200, 560, 240, 580), (82, 219, 255), 60), $"no OK button: {message.MeanColour(200, 560, 240, 580)}");
-        Assert.False(Near(message.MeanColour(428, 372, 440, 384), (255, 235, 4), 80), "the settings are still open");
+        Assert.False(Near(message.MeanColour(428, 271, 440, 283), (255, 235, 4), 80), "the settings are still open");
         Assert.True(message.Describe(60, 400, 480, 460).distinctColours > 10, "no message text");
     }
 }
