@@ -14,30 +14,10 @@ public abstract partial class Tween
     bool started, completed, killed;
     long cyclesDone;
 
-    private protected Tween() : this(play: true) { }
-
-    /// <param name="play">False for a tween that waits for <see cref="Replay"/> (a reused one).</param>
-    private protected Tween(bool play)
+    private protected Tween()
     {
         createdFrame = Time.frameCount;
-        if (play) TweenRunner.Add(this);
-        else killed = true;
-    }
-
-    /// <summary>Whether the runner holds this tween (it lets go of ended ones at the end of its step).</summary>
-    internal bool inRunner;
-
-    /// <summary>
-    /// Plays this tween again from its start, as if just made: a reused tween (<see cref="ReusedValueTween"/>) is
-    /// made once and replayed, so a change that recurs allocates nothing. A running play is dropped.
-    /// </summary>
-    private protected void Replay()
-    {
-        started = completed = killed = paused = false;
-        cyclesDone = 0;
-        elapsed = 0;
-        createdFrame = Time.frameCount;
-        if (!inRunner) TweenRunner.Add(this);
+        TweenRunner.Add(this);
     }
 
     /// <summary>The length of one cycle, seconds, without the delay.</summary>

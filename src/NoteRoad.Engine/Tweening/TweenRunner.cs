@@ -8,11 +8,7 @@ internal static class TweenRunner
     /// <summary>Tweens not yet swept out: playing, paused, or ended this frame.</summary>
     public static int Count => tweens.Count;
 
-    public static void Add(Tween tween)
-    {
-        tweens.Add(tween);
-        tween.inRunner = true;
-    }
+    public static void Add(Tween tween) => tweens.Add(tween);
 
     public static void Step()
     {
@@ -72,19 +68,11 @@ internal static class TweenRunner
         for (int i = 0; i < tweens.Count; i++)
         {
             Tween tween = tweens[i];
-            if (tween.parent != null || !tween.isActive)
-            {
-                tween.inRunner = false;
-                continue;
-            }
+            if (tween.parent != null || !tween.isActive) continue;
             tweens[kept++] = tween;
         }
         tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
-    public static void Reset()
-    {
-        for (int i = 0; i < tweens.Count; i++) tweens[i].inRunner = false;
-        tweens.Clear();
-    }
+    public static void Reset() => tweens.Clear();
 }
