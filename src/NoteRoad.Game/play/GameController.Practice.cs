@@ -22,6 +22,9 @@ public sealed partial class GameController
     /// <summary>Index in <see cref="notesData"/> of the first note of the practised part.</summary>
     int sectionFirstNote;
 
+    /// <summary>A lap's lead-in began before the music's start: the music starts once the song time reaches 0.</summary>
+    bool lapMusicWaits;
+
     /// <summary>Song seconds per second of game time: the music's rate, which the clock follows before the music plays.</summary>
     float songRate => practice?.rate ?? 1f;
 
@@ -48,6 +51,7 @@ public sealed partial class GameController
     {
         track.spawnEnd = int.MaxValue;
         practiceLap = 0;
+        lapMusicWaits = false;
         if (practice is not PracticePlay p) return;
         float lead = PracticePlay.LeadIn;
         curWaitForPlayAudio = lead;
@@ -68,6 +72,7 @@ public sealed partial class GameController
     /// <summary>A pause during the lead-in resumes before the starting point, with the music still to start there.</summary>
     void ResumeBeforePracticePoint()
     {
+        lapMusicWaits = false; // the resume's own wait starts the music now
         if (practice is not PracticePlay p || clock.songTime >= p.startAt) return;
         curWaitForPlayAudio = (float)(p.startAt - clock.songTime);
         reviveAudioTime = p.startAt;
@@ -76,8 +81,14 @@ public sealed partial class GameController
     /// <summary>Once the song time reaches the loop's end, the section starts over.</summary>
     void LoopPracticeSection()
     {
-        if (practice is not { loopEnd: float end } p || clock.songTime < end) return;
-        StartLap(p);
+        if (practice is not { loopEnd: float end } p) return;
+        if (clock.songTime >= end) StartLap(p);
+        else if (lapMusicWaits && clock.songTime >= 0)
+        {
+            // Started from the frame, not a routine, so a lap allocates nothing.
+            lapMusicWaits = false;
+            AudioManager.Instance.PlayAudio((float)clock.songTime);
+        }
     }
 
     /// <summary>
@@ -100,18 +111,19 @@ public sealed partial class GameController
         if (from >= 0)
         {
             // The lead-in is heard: the music plays on from just before the section.
+            lapMusicWaits = false;
             curWaitForPlayAudio = 0f;
             reviveAudioTime = (float)from;
             music.PlayAudio((float)from);
         }
         else
         {
-            // Before the music's start the lead-in is waited, as at the first lap.
+            // Before the music's start the lead-in runs on the clock alone, as at the first lap.
             music.StopAudio();
             curWaitForPlayAudio = (float)-from;
             reviveAudioTime = 0f;
             playAudioRoutine?.Stop();
-            playAudioRoutine = StartRoutine(PlayAudioAfter(curWaitForPlayAudio / songRate, 0f));
+            lapMusicWaits = true;
         }
         clock.Set(from);
         road.SetDistance((float)from);
