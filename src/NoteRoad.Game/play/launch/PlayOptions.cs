@@ -60,6 +60,8 @@ public sealed partial class PlayOptions
         copy.startAt = play.startAt;
         copy.rate = play.rate;
         copy.loopEnd = play.loopEnd;
+        // A replay only moves forward, and a loop goes back on every lap.
+        if (play.loops) copy.recordPath = null;
         return copy;
     }
     /// <summary>The theme id (of the theme catalogue) the whole play keeps, instead of the chart's themes.</summary>
