@@ -60,16 +60,21 @@ public sealed class UIPause : UIBase
     public override void OnActived(object? data)
     {
         shownFrame = Time.frameCount;
+        pauseButton = GamepadBindings.PauseFromSettings();
         Brenvik.SongData? song = GameManager.InstanceIfAny?.curSongData;
         songTitle.text = SongTitleLines.Title(song);
         songDetail.text = SongTitleLines.Detail(song);
         buttonQuit.SetActive(GameEngine.canQuit);
     }
 
+    GamepadButton pauseButton = GamepadBindings.DefaultPause;
+
     protected override void Update()
     {
         // Not on the frame the screen opened: that Escape was the one that paused.
-        if (Time.frameCount != shownFrame && Input.GetKeyDown(Key.Escape) && !UICanvas.hasKeyboardFocus) OnClickResumeGame();
+        // The gamepad's pause button resumes too, as a pad's Start usually does.
+        if (Time.frameCount != shownFrame && !UICanvas.hasKeyboardFocus &&
+            (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(pauseButton))) OnClickResumeGame();
     }
 
     public void OnClickResumeGame()
