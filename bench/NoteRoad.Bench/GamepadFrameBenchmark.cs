@@ -10,7 +10,8 @@ namespace NoteRoad.Bench;
 /// <summary>
 /// Frames of a busy play with the game's own screens, played on a gamepad's lane buttons: each lane's button goes
 /// down on its note's time and stays down through a long note, so presses, holds and releases all run through the
-/// gamepad lanes (and the menus' gamepad keys, which stay quiet in play). The allocated column must read 0 B.
+/// gamepad lanes (and the menus' gamepad keys, which stay quiet in play). Without the HUD the allocated column must
+/// read 0 B; with it, the same few bytes a frame as a play by touches (the score's text, built when it changes).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10, invocationCount: 256)]
@@ -19,11 +20,16 @@ public class GamepadFrameBenchmark
     const int FramesPerInvoke = 60;
     const float FrameStep = 1f / 60f;
 
+    /// <summary>The game's own screens (the HUD), or the headless ones that show nothing.</summary>
+    [Params(false, true)]
+    public bool hud;
+
     [GlobalSetup]
     public void Setup()
     {
         GameEngine.Initialize(randomSeed: 1);
-        GameServices services = GameServices.Headless() with { screens = new UIManagerPlayScreens() };
+        GameServices services = GameServices.Headless();
+        if (hud) services = services with { screens = new UIManagerPlayScreens() };
         services.developer.NEVER_DIE = true;
         Screen.SetResolution(640, 1136);
 
@@ -40,10 +46,14 @@ public class GamepadFrameBenchmark
             new ThemeData { themeID = "1", shortNoteColor = "Blue", longNoteColor = "Pink", fogColor = "Purple" },
         ]));
         Input.AddGamepadSource(new LaneButtons(chart));
+        _ = UIManager.Instance; // made with the HUD anyway; without it, still there to bring the menus' gamepad keys
         for (int i = 0; i < 10; i++) GameEngine.Tick(FrameStep);
         // The game's own screens wait for the player's first tap: the benchmark starts the play as that tap would.
-        UIManager.Instance.ClosePopup();
-        GameController.Instance.StartGame();
+        if (hud)
+        {
+            UIManager.Instance.ClosePopup();
+            GameController.Instance.StartGame();
+        }
         for (int i = 0; i < 900; i++) GameEngine.Tick(FrameStep);
     }
 
