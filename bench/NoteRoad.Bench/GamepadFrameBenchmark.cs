@@ -45,7 +45,7 @@ public class GamepadFrameBenchmark
         [
             new ThemeData { themeID = "1", shortNoteColor = "Blue", longNoteColor = "Pink", fogColor = "Purple" },
         ]));
-        Input.AddGamepadSource(new LaneButtons(chart));
+        Input.AddGamepadSource(new PadPresses(chart));
         _ = UIManager.Instance; // made with the HUD anyway; without it, still there to bring the menus' gamepad keys
         for (int i = 0; i < 10; i++) GameEngine.Tick(FrameStep);
         // The game's own screens wait for the player's first tap: the benchmark starts the play as that tap would.
@@ -72,14 +72,14 @@ public class GamepadFrameBenchmark
     }
 
     /// <summary>A pad whose lane buttons press each note on its time and hold it for its length.</summary>
-    sealed class LaneButtons : IGamepadSource
+    sealed class PadPresses : IGamepadSource
     {
         readonly float[][] times, durations;
         readonly int[] next = new int[4];
         readonly float[] releaseAt = new float[4];
         readonly bool[] held = new bool[4];
 
-        public LaneButtons(ContentData chart)
+        public PadPresses(ContentData chart)
         {
             times = new float[4][];
             durations = new float[4][];
