@@ -161,6 +161,9 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     /// <summary>The lane keys; made from the settings when the scene starts unless given before.</summary>
     public KeyboardLanes? keyboardLanes;
 
+    /// <summary>The gamepad's lane buttons; made from the settings when the scene starts unless given before.</summary>
+    public GamepadLanes? gamepadLanes;
+
     PlayOutcome pendingOutcome;
 
     /// <summary>The road currently shown; the session always has one once reset.</summary>
@@ -196,6 +199,8 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         inputManager.OnTouchEnd += InputManager_OnTouchEnd;
         keyboardLanes ??= KeyboardLanes.FromSettings();
         keyboardLanes.followRule = this;
+        gamepadLanes ??= GamepadLanes.FromSettings();
+        gamepadLanes.followRule = this;
         TakePractice();
         scoring.feverStarted += OnFeverStarted;
         scoring.feverEnded += OnFeverEnded;

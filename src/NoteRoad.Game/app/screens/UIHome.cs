@@ -11,7 +11,8 @@ namespace NoteRoad.App;
 /// bonus-life advert, the signed-in picture and settings; a disc area with the last song played (whose music plays
 /// here); a strip of stories; and the song list. The list scrolls over the disc and story area, which shrinks to a
 /// band where the search bar then appears. Keyboard: Up/Down, PageUp/PageDown, Home/End move the selection, Enter
-/// plays it, typing searches, Escape clears the search.
+/// plays it, typing searches, Escape clears the search; Left/Right move a focus through the buttons outside the
+/// list (Enter presses the focused one, Up/Down go back to the list).
 /// </summary>
 public sealed partial class UIHome : UIBase
 {
@@ -63,6 +64,8 @@ public sealed partial class UIHome : UIBase
     AudioClip? backgroundSong;
     int shownFrame = -1;
     float listBottomInset;
+    /// <summary>The button outside the list that Left/Right moved to; the list's rows are moved through by Up/Down.</summary>
+    public readonly MenuFocus focus = new(static button => button.GetInParents<UIScrollView>() != null);
     bool searchFocusedLastFrame;
 
     public UIHome() : base(ScreenNames.UIHOME)

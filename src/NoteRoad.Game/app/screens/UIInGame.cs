@@ -188,15 +188,18 @@ public sealed class UIInGame : UIBase
     {
         shownFrame = Time.frameCount;
         pauseKey = KeyBindings.PauseKeyFromSettings();
+        pauseButton = GamepadBindings.PauseFromSettings();
     }
 
     Key pauseKey = KeyBindings.DefaultPauseKey;
+    GamepadButton pauseButton = GamepadBindings.DefaultPause;
 
     protected override void Update()
     {
-        // Escape (or the player's pause key) pauses a play, as the pause button does; not on the frame the HUD came
-        // back (that key resumed).
-        if (Time.frameCount != shownFrame && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(pauseKey)) && !UICanvas.hasKeyboardFocus)
+        // Escape (or the player's pause key, or the gamepad's pause button) pauses a play, as the pause button does;
+        // not on the frame the HUD came back (that key resumed).
+        if (Time.frameCount != shownFrame && !UICanvas.hasKeyboardFocus &&
+            (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(pauseKey) || Input.GetButtonDown(pauseButton)))
             OnClickButtonPauseGame();
     }
 
