@@ -15,6 +15,7 @@ using NoteRoad.Bench;
 //                                raylib program in bench/NoteRoad.BareWindow (build the solution first; run under
 //                                xvfb-run for Mesa's software renderer)
 // dotnet run -c Release --project bench/NoteRoad.Bench -- stage-alloc (the frames of a stage play that allocate)
+// dotnet run -c Release --project bench/NoteRoad.Bench -- frame-alloc (every frame of every built-in song that allocates)
 // xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/NoteRoad.Bench -- stage-draw
 switch (args.FirstOrDefault())
 {
@@ -49,6 +50,9 @@ switch (args.FirstOrDefault())
     }
     case "catalogue-ratio":
         Console.WriteLine(CatalogueRatio.Run().ToJson());
+        break;
+    case "frame-alloc":
+        Console.WriteLine(FrameAllocationProbe.Run().ToJson());
         break;
     case "stage-alloc":
         StageAllocationProbe.Run();
