@@ -12,9 +12,11 @@ using NoteRoad.Bench;
 //   song [NAME]                  warm headless frames of a built-in song: mean, bytes a frame, cost a note on the road
 //   catalogue-ratio              the song catalogue reader against a general CSV parser
 //   practice-loop [NAME]         a looped practice at 0.75× for many laps: bytes a frame, lap frames apart
+//   frame-alloc                  every frame of every built-in song that allocates, and the totals
 //   --ratios [MUSIC_SECONDS]     all of them side by side, with the window's frame and start-up against the bare
-//                                raylib program in bench/NoteRoad.BareWindow (build the solution first; run under
-//                                xvfb-run for Mesa's software renderer)
+//                                raylib program in bench/NoteRoad.BareWindow (build the solution first, and publish
+//                                into out/ for the published build's start-up; run under xvfb-run for Mesa's
+//                                software renderer)
 // dotnet run -c Release --project bench/NoteRoad.Bench -- stage-alloc (the frames of a stage play that allocate)
 // xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/NoteRoad.Bench -- stage-draw
 switch (args.FirstOrDefault())
@@ -58,6 +60,9 @@ switch (args.FirstOrDefault())
     }
     case "catalogue-ratio":
         Console.WriteLine(CatalogueRatio.Run().ToJson());
+        break;
+    case "frame-alloc":
+        Console.WriteLine(FrameAllocationProbe.Run().ToJson());
         break;
     case "stage-alloc":
         StageAllocationProbe.Run();

@@ -353,9 +353,15 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         WarmObjects(pools, colors.shortNote, GameConsts.MAX_NOTE_APPEAR);
         WarmObjects(pools, colors.longNote, GameConsts.MAX_NOTE_APPEAR);
         // The strip pools are asked of one pooled long note, which stays inactive.
-        if (colors.longNote != null) pools.GetPooledObject<LongNote>(colors.longNote).InitLine(50);
+        if (colors.longNote != null)
+        {
+            pools.GetPooledObject<LongNote>(colors.longNote).InitLine(50);
+            ReserveLongNotes(pools, colors.longNote);
+        }
         WarmObjects(pools, colors.backgroundEffectFeverMode, 1);
         WarmObjects(pools, colors.backgroundEffect, 1);
+        WarmLooksOfThemeChanges(pools);
+        services.haptics.Prepare();
         // Shown once and taken away in the same frame, so the judgement text exists before the first hit and no
         // word stands on the road before anything was judged.
         if (noteCompliments.Length > 0)
