@@ -185,6 +185,9 @@ public sealed class UIPractice : PopupBase
 
     protected override void OnEnter() => StartPractice();
 
+    // The arrows move the start, the loop's end and the speed here.
+    protected override bool arrowsMoveFocus => false;
+
     void Close()
     {
         AudioManager.Instance.PlaySFXClickUIButton();
