@@ -168,6 +168,7 @@ public sealed partial class UIHome
 
     protected override void Update()
     {
+        SetListBottomInset(MathF.Max(0f, bannerCover?.Invoke() ?? 0f));
         discMask.Update();
         CheckSearchBar();
         HandleKeys();
