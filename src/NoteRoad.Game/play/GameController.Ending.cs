@@ -41,7 +41,7 @@ public sealed partial class GameController
         int stars = GetStarComplete(percent);
         if (song != null) services.analytics.LogSongResult(song, percent, score, timePlayed, stars, perfectCount);
 
-        if (!isPractice) userData.replayTimes += 1;
+        if (!countsForNothing) userData.replayTimes += 1;
         ShowResultScreen(score, perfectCount, stars);
         services.analytics.AddTimeInGame(timePlayed);
     }
@@ -49,9 +49,9 @@ public sealed partial class GameController
     /// <summary>Writes the play into the profile, saves it and opens the result screen.</summary>
     void ShowResultScreen(int finalScore, int perfects, int stars)
     {
-        if (isPractice)
+        if (countsForNothing)
         {
-            // Practice is the player's own: the result shows, the profile keeps its records.
+            // Practice is the player's own and a replay was played before: the result shows, the profile keeps its records.
             services.screens.ShowResultScreen(finalScore, perfects, stars);
             sessionEnded?.Invoke(pendingOutcome);
             return;
@@ -110,7 +110,8 @@ public sealed partial class GameController
         RoadBase current = road;
         // Back far enough that the missed note (a long one with its whole length) comes round again.
         float distance = retryDistance + lastNoteDuration * current.noteSpeed;
-        if (session.TryOfferRevive(stars, distance, current.NoteSpacePosition.Z, current.noteSpeed))
+        // A replay has nobody to answer a revive offer: it ends where the lives ran out.
+        if (!isReplay && session.TryOfferRevive(stars, distance, current.NoteSpacePosition.Z, current.noteSpeed))
         {
             current.RollBack(distance, 1f, () =>
             {
