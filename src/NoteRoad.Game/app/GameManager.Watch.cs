@@ -34,6 +34,7 @@ public sealed partial class GameManager
             replayOwnLives = last.ownLivesAtStart,
             startAt = last.practice?.startAt,
             rate = last.practice?.rate,
+            keepReport = homePlayOptions.keepReport,
         };
         Engine.Log.Info($"Watching the replay of {last.songLabel} ({replay.events.Count} presses and releases)");
         AudioManager.Instance.StopAudio();

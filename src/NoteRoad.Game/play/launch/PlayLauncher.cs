@@ -197,7 +197,7 @@ public sealed class PlayLauncher
         Replay? watched = options.replay;
         GameManager shell = GameManager.Instance;
         shell.lastPlay = new PlayRecord(options.songLabel, playing, hits, options.practice, watched != null,
-            shell.curReplayOwnLives ?? shell.userData.curLife, () => watched ?? memory?.replay, Stop);
+            shell.curReplayOwnLives ?? shell.userData.curLife, () => watched ?? memory?.replay, Stop, () => report);
     }
 
     void Watch()

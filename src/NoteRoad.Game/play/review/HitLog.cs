@@ -47,6 +47,9 @@ public sealed class HitLog
         session = null;
     }
 
+    /// <summary>Sets the windows the notes were judged by (a log filled by hand).</summary>
+    public void UseWindows(Tuning judgedBy) => windows = judgedBy;
+
     /// <summary>Takes the windows of the followed play as they stand (the result opens before the play detaches).</summary>
     public void TakeWindows()
     {

@@ -8,8 +8,9 @@ namespace NoteRoad.Play;
 public sealed class PlayRecord
 {
     public PlayRecord(string songLabel, PlaySong? song, HitLog hits, PracticePlay? practice, bool watched, int ownLivesAtStart,
-        Func<Replay?> replay, Action stopLauncher)
+        Func<Replay?> replay, Action stopLauncher, Func<PlayReport?> report)
     {
+        this.report = report;
         this.stopLauncher = stopLauncher;
         this.songLabel = songLabel;
         this.song = song;
@@ -32,6 +33,8 @@ public sealed class PlayRecord
     public readonly int ownLivesAtStart;
     /// <summary>Its presses and releases as a replay, as far as they went; none when they were not kept.</summary>
     public readonly Func<Replay?> replay;
+    /// <summary>Its play report as it stands.</summary>
+    public readonly Func<PlayReport?> report;
     /// <summary>Ends the launcher that started the play (writing what it writes), so it follows no later session.</summary>
     public readonly Action stopLauncher;
 }
