@@ -54,7 +54,7 @@ public sealed class ResultTimingPage : UIElement
         histogramZero = Label(histogram, "HistogramZero", "0", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, TextAlignment.UpperCenter);
         histogramEarly = Label(histogramArea, "HistogramEarly", "", new Vector2(1f, 0f), new Vector2(1f, 0f), Vector2.Zero, TextAlignment.LowerRight);
 
-        var lanesArea = Section("LanesArea", 0f, 0.19f, -6f);
+        var lanesArea = Section("LanesArea", 0f, 0.19f, -12f);
         lanesTitle = Title(lanesArea, "LanesTitle", "EACH LANE");
         lanes = lanesArea.Add(new LaneAverages());
         lanes.Stretch(top: 30f);
