@@ -91,17 +91,6 @@ public sealed partial class UIResult : UIBase
         songName.bestFitMinSize = 28;
         songName.bestFitMaxSize = 50;
 
-        // The page tabs under the song's name, and the button that watches the play again.
-        tabScore = ScreenWidgets.Button(this, "TabScore", "RESULT", TabOff, ScreenWidgets.TextColor, 24f)
-            .Place(top, top, new Vector2(-195f, -170f), new Vector2(150f, 46f));
-        tabTiming = ScreenWidgets.Button(this, "TabTiming", "TIMING", TabOff, ScreenWidgets.TextColor, 24f)
-            .Place(top, top, new Vector2(-35f, -170f), new Vector2(150f, 46f));
-        buttonWatch = ScreenWidgets.Button(this, "ButtonWatch", "▶ WATCH", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 24f)
-            .Place(top, top, new Vector2(180f, -170f), new Vector2(170f, 46f));
-        tabScore.onClick.AddListener(() => ShowPage(0, click: true));
-        tabTiming.onClick.AddListener(() => ShowPage(1, click: true));
-        buttonWatch.onClick.AddListener(OnClickWatchButton);
-
         scorePage = Add(new UIElement("ScorePage"));
         scorePage.Stretch();
         timingPage = Add(new ResultTimingPage());
@@ -142,7 +131,7 @@ public sealed partial class UIResult : UIBase
         songSuggestionHolder = page.Add(new UIElement("SongSuggestionHolder"))
             .Place(bottom, bottom, new Vector2(0f, 152f), new Vector2(SongItem.Width, 266f));
 
-        offsetQuestion = ScreenWidgets.Image(page, "OffsetQuestion", ScreenArt.WideButton, new Color(0.12f, 0.16f, 0.3f, 0.96f))
+        offsetQuestion = ScreenWidgets.Image(page, "OffsetQuestion", null, new Color(0.12f, 0.16f, 0.3f, 0.96f))
             .Place(bottom, bottom, new Vector2(0f, 170f), new Vector2(580f, 280f));
         ScreenWidgets.Text(offsetQuestion, "Heading", "TIMING", 24f, ScreenWidgets.Gold)
             .Place(top, top, new Vector2(0f, -22f), new Vector2(500f, 30f));
@@ -155,6 +144,17 @@ public sealed partial class UIResult : UIBase
         buttonApplyOffset.onClick.AddListener(ApplySuggestedOffset);
         buttonDismissOffset.onClick.AddListener(DismissOffsetQuestion);
         offsetQuestion.SetActive(false);
+
+        // The page tabs under the song's name, and the button that watches the play again.
+        tabScore = ScreenWidgets.Button(this, "TabScore", "RESULT", TabOff, ScreenWidgets.TextColor, 24f)
+            .Place(top, top, new Vector2(-195f, -164f), new Vector2(150f, 42f));
+        tabTiming = ScreenWidgets.Button(this, "TabTiming", "TIMING", TabOff, ScreenWidgets.TextColor, 24f)
+            .Place(top, top, new Vector2(-35f, -164f), new Vector2(150f, 42f));
+        buttonWatch = ScreenWidgets.Button(this, "ButtonWatch", "▶ WATCH", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 24f)
+            .Place(top, top, new Vector2(180f, -164f), new Vector2(170f, 42f));
+        tabScore.onClick.AddListener(() => ShowPage(0, click: true));
+        tabTiming.onClick.AddListener(() => ShowPage(1, click: true));
+        buttonWatch.onClick.AddListener(OnClickWatchButton);
 
         buttonHome = ScreenWidgets.Button(this, "ButtonHome", "HOME", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 32f)
             .Place(bottom, bottom, new Vector2(-210f, 40f), new Vector2(180f, 96f));

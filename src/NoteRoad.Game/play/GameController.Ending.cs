@@ -110,8 +110,7 @@ public sealed partial class GameController
         RoadBase current = road;
         // Back far enough that the missed note (a long one with its whole length) comes round again.
         float distance = retryDistance + lastNoteDuration * current.noteSpeed;
-        // A replay has nobody to answer a revive offer: it ends where the lives ran out.
-        if (!isReplay && session.TryOfferRevive(stars, distance, current.NoteSpacePosition.Z, current.noteSpeed))
+        if (session.TryOfferRevive(stars, distance, current.NoteSpacePosition.Z, current.noteSpeed))
         {
             current.RollBack(distance, 1f, () =>
             {
@@ -142,7 +141,7 @@ public sealed partial class GameController
     public void OnRewarded()
     {
         UserData profile = userData;
-        profile.reviveTimes += 1;
+        if (!countsForNothing) profile.reviveTimes += 1; // a replay watched back is revived for the viewer only
         bonusLifeFromAds += 1;
         services.analytics.AddSongRevive();
 
