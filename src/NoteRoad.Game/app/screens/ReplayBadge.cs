@@ -13,9 +13,14 @@ public sealed class ReplayBadge : UIElement
 {
     public const string Text = "▶ REPLAY";
     public readonly UIText label;
+    readonly UIImage backdrop;
 
     public ReplayBadge() : base("ReplayBadge")
     {
+        // A dark pill behind the word keeps it readable over the road's lines.
+        backdrop = ScreenWidgets.Image(this, "Backdrop", ScreenArt.WideButton, new Color(0f, 0f, 0f, 0.45f));
+        backdrop.Stretch(left: 70f, right: 70f);
+        backdrop.SetActive(false);
         label = ScreenWidgets.Text(this, "Label", Text, 30f, ScreenWidgets.Accent);
         label.outlineWidth = 1.5f;
         label.outlineColor = new Color(0f, 0f, 0f, 0.6f);
@@ -26,6 +31,8 @@ public sealed class ReplayBadge : UIElement
     protected override void Update()
     {
         bool replay = GameController.InstanceIfAny is { isReplay: true };
-        if (label.activeSelf != replay) label.SetActive(replay);
+        if (label.activeSelf == replay) return;
+        label.SetActive(replay);
+        backdrop.SetActive(replay);
     }
 }
