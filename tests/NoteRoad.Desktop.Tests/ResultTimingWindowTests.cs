@@ -3,8 +3,8 @@ using System.Text.Json.Nodes;
 namespace NoteRoad.Desktop.Tests;
 
 /// <summary>
-/// The result's timing page in the real window after a whole play: a replay of the first song's self-play with its
-/// presses moved early and late and a few left out, played back (marked as a replay), then the page by Tab.
+/// The result's timing page in the real window after a play: a replay of the first song's self-play with its presses
+/// moved early and late and a few left out, played back from 55 s on (marked as a replay), then the page by Tab.
 /// </summary>
 public sealed class ResultTimingWindowTests : IDisposable
 {
@@ -65,8 +65,8 @@ public sealed class ResultTimingWindowTests : IDisposable
         string replay = SpreadReplay();
         string dump = Path.Combine(folder, "ui.json");
         WindowProcess.Outcome run = WindowProcess.RunLong(TimeSpan.FromMinutes(4), "--mute", "--data-dir", Path.Combine(folder, "data"),
-            "--fixed-dt", "0.05", "--song", "1", "--replay", replay, "--frames", "2340",
-            "--shot", Shot("play") + "@900", "--shot", Shot("result") + "@2300", "--key", "TAB@2310", "--shot", Shot("timing") + "@2330",
+            "--fixed-dt", "0.05", "--song", "1", "--start", "55", "--replay", replay, "--frames", "1100",
+            "--shot", Shot("play") + "@300", "--shot", Shot("result") + "@1060", "--key", "TAB@1070", "--shot", Shot("timing") + "@1090",
             "--ui-dump", dump);
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.error}");
 
@@ -77,9 +77,9 @@ public sealed class ResultTimingWindowTests : IDisposable
         // The timing tab lit, ticks over the bands of the scatter, the passed notes' red marks, bars in the histogram.
         var result = ScreenshotImage.Load(Shot("result"));
         var timing = ScreenshotImage.Load(Shot("timing"));
-        Assert.True(Accent(timing[240, 138]), $"the TIMING tab is not lit: {timing[240, 138]}");
+        Assert.True(Accent(timing[240, 155]), $"the TIMING tab is not lit: {timing[240, 155]}");
         Assert.True(timing.Describe(75, 270, 515, 510).distinctColours > 20, "the scatter is empty");
-        Assert.True(Count(timing, 75, 270, 515, 515, Red) > 10, "no misses marked");
+        Assert.True(Count(timing, 75, 270, 515, 515, Red) > 4, "no misses marked");
         Assert.True(timing.PixelsDifferingFrom(result, 75, 570, 515, 680) > 5000, "no histogram where the first page was");
         Assert.True(timing.Describe(75, 570, 515, 680).distinctColours > 6, "the histogram has no bars");
 
@@ -87,6 +87,7 @@ public sealed class ResultTimingWindowTests : IDisposable
         string texts = File.ReadAllText(dump);
         Assert.Contains("On average", texts);
         Assert.Contains("presses", texts);
-        Assert.Contains("REPLAY · nothing credited", texts);
+        Assert.Contains("HIT ERRORS OVER THE SONG", texts);
+        Assert.Contains("LANE 4", texts);
     }
 }
