@@ -28,6 +28,10 @@ public sealed partial class GameManager : Singleton<GameManager>
     public ContentData? curContentData;
     /// <summary>The practice settings of the next play; none for a normal play.</summary>
     public NoteRoad.Play.PracticePlay? curPractice;
+    /// <summary>Set when the next play is a replay watched back: the player's own lives it may spend; none for a play.</summary>
+    public int? curReplayOwnLives;
+    /// <summary>The play last started, with what its result shows; none before the first.</summary>
+    public NoteRoad.Play.PlayRecord? lastPlay;
     /// <summary>The song chosen for play; none until one is chosen.</summary>
     public SongData? curSongData;
     /// <summary>The song catalogue as fetched.</summary>

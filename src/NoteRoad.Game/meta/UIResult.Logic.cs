@@ -22,17 +22,20 @@ public sealed partial class UIResult
         UserData profile = shell.userData;
         SessionData session = profile.curSessionData;
         int best = profile.GetBestScoreOfThisSong(session.songID); // already holds this play
+        // A replay watched back or a practice play shows its result but credits nothing: no score, stars or stories.
+        creditsNothing = GameController.InstanceIfAny?.countsForNothing == true;
         leaving = false;
         InitButton_RewardADs_BonusStarCurrency();
         SetDataSongSuggestion();
         songName.text = session.songName;
-        profile.score += scoreOfSong; // the total of all plays; the setter saves
+        if (!creditsNothing) profile.score += scoreOfSong; // the total of all plays; the setter saves
         bestSore.text = "Record: " + best.ToString(CultureInfo.InvariantCulture);
-        isBestSore.SetActive(scoreOfSong >= best);
+        isBestSore.SetActive(!creditsNothing && scoreOfSong >= best);
         textPerfectCount.text = "Perfect: " + perfectCount.ToString(CultureInfo.InvariantCulture);
         blockControl.SetActive(false);
-        isAddedStar = false;
+        isAddedStar = creditsNothing; // nothing to credit on the way out
         starClaim = star;
+        shownScore = scoreOfSong;
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i].KillTweens();
@@ -46,16 +49,19 @@ public sealed partial class UIResult
         UpdateInfo();
         listPrepareShowNewUnlockStory.Clear();
         currentNewStoryUnlockOrder = 0;
-        if (shell.tuning.check_show_ui_story_unlock) CheckShowUIStoryUnlock();
+        if (shell.tuning.check_show_ui_story_unlock && !creditsNothing) CheckShowUIStoryUnlock();
+        ShowPlayTiming();
         shell.SaveUserData();
         StartRoutine(DelayShowAds(0f));
     }
 
+    int shownScore;
+
     IEnumerator DelayShowAds(float timeDelay)
     {
         yield return Wait.Seconds(timeDelay);
-        SessionData session = GameManager.Instance.userData.curSessionData;
-        StartRoutine(PlayAnimShowResult(session.score, session.starCount));
+        // The play's own numbers: a practice play or a replay never wrote them into the profile's current play.
+        StartRoutine(PlayAnimShowResult(shownScore, starClaim));
     }
 
     IEnumerator PlayAnimShowResult(int scoreOfSong, int star)
@@ -341,6 +347,7 @@ public sealed partial class UIResult
         AudioManager.Instance.PlaySFXClickUIButton();
         if (leaving) return false;
         leaving = true;
+        ShowPage(0); // the coins fly from the stars
         return true;
     }
 }

@@ -41,12 +41,15 @@ public sealed partial class GameController
         int stars = GetStarComplete(percent);
         if (song != null) services.analytics.LogSongResult(song, percent, score, timePlayed, stars, perfectCount);
 
-        if (!isPractice) userData.replayTimes += 1;
+        if (!countsForNothing) userData.replayTimes += 1;
         ShowResultScreen(score, perfectCount, stars);
         services.analytics.AddTimeInGame(timePlayed);
     }
 
-    /// <summary>Writes the play into the profile, saves it and opens the result screen; a practice play only goes home.</summary>
+    /// <summary>
+    /// Writes the play into the profile, saves it and opens the result screen; a practice play only goes home, and a
+    /// watched replay shows its result without writing anything.
+    /// </summary>
     void ShowResultScreen(int finalScore, int perfects, int stars)
     {
         if (isPractice)
@@ -55,6 +58,13 @@ public sealed partial class GameController
             // back to where the practice was chosen.
             sessionEnded?.Invoke(pendingOutcome);
             services.screens.ShowHome();
+            return;
+        }
+        if (isReplay)
+        {
+            // A replay was played before: its result shows again, and the profile keeps its records.
+            services.screens.ShowResultScreen(finalScore, perfects, stars);
+            sessionEnded?.Invoke(pendingOutcome);
             return;
         }
         UserData profile = userData;
@@ -142,7 +152,7 @@ public sealed partial class GameController
     public void OnRewarded()
     {
         UserData profile = userData;
-        profile.reviveTimes += 1;
+        if (!countsForNothing) profile.reviveTimes += 1; // a replay watched back is revived for the viewer only
         bonusLifeFromAds += 1;
         services.analytics.AddSongRevive();
 

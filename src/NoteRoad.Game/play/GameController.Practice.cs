@@ -25,6 +25,22 @@ public sealed partial class GameController
     /// <summary>A lap's lead-in began before the music's start: the music starts once the song time reaches 0.</summary>
     bool lapMusicWaits;
 
+    /// <summary>
+    /// True while this session plays a replay back (from the shell's choice when the scene starts): it is watched, not played, so like a
+    /// practice play it credits nothing and writes nothing into the profile. It still spends lives as the play did,
+    /// from <see cref="replayOwnLives"/> instead of the profile's, so it comes to the same result.
+    /// </summary>
+    public bool isReplay;
+
+    /// <summary>The player's own lives a replay may spend, as the play it shows had them.</summary>
+    public int replayOwnLives;
+
+    /// <summary>True when nothing of this session reaches the profile: a practice play or a replay.</summary>
+    public bool countsForNothing => isPractice || isReplay;
+
+    /// <summary>The player's own lives this session spends from: the profile's, or a replay's own count.</summary>
+    int ownLives => isReplay ? replayOwnLives : userData.curLife;
+
     /// <summary>Song seconds per second of game time: the music's rate, which the clock follows before the music plays.</summary>
     float songRate => practice?.rate ?? 1f;
 
@@ -34,6 +50,11 @@ public sealed partial class GameController
     void TakePractice()
     {
         practice ??= GameManager.Instance.curPractice;
+        if (GameManager.Instance.curReplayOwnLives is int lives)
+        {
+            isReplay = true;
+            replayOwnLives = lives;
+        }
         AudioManager.Instance.SetRate(songRate);
     }
 

@@ -54,7 +54,7 @@ public sealed partial class GameController
     public void SetScore(int value) => score = value;
 
     /// <summary>The lives of this session: the song's, the player's own and the ones granted during the session.</summary>
-    public int GetCurrentLife() => lives.Total(userData.curLife);
+    public int GetCurrentLife() => lives.Total(ownLives);
 
     /// <summary>
     /// The song's lives for a new session. A song without lives of its own gives new players some: 5 while they have
@@ -78,13 +78,17 @@ public sealed partial class GameController
         services.screens.AnimLoseLife();
 
         UserData profile = userData;
-        Lives.Pool spent = lives.Spend(profile.curLife);
+        Lives.Pool spent = lives.Spend(ownLives);
         if (spent == Lives.Pool.None)
         {
             LoseGame();
             return;
         }
-        if (spent == Lives.Pool.Own) profile.curLife -= 1;
+        if (spent == Lives.Pool.Own)
+        {
+            if (isReplay) replayOwnLives -= 1;
+            else profile.curLife -= 1;
+        }
         services.screens.UpdateHP(GetCurrentLife());
     }
 

@@ -175,6 +175,9 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     public string judgementSet { get; private set; } = JudgementWindows.Standard;
     Tuning? judgedFrom, judgedBy;
 
+    /// <summary>The timing windows taps are judged by now (the strict ones when the play uses them).</summary>
+    public Tuning judgingWindows => gradingTuning;
+
     /// <summary>The tuning taps are graded by: the current one, with the strict windows when the play uses them (built once per tuning).</summary>
     Tuning gradingTuning
     {
@@ -317,7 +320,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         screens.UpdateScore(score);
         screens.UpdateProgressBarAndStar(0f, 0);
 
-        if (services.tuning.current.default_startgame_popup_bonuslife && !userData.isfirstSongPlaying)
+        if (services.tuning.current.default_startgame_popup_bonuslife && !userData.isfirstSongPlaying && !isReplay)
         {
             screens.ShowUIBonusLife(taken =>
             {
@@ -396,7 +399,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         gameState = GameState.Playing;
 
         UserData profile = userData;
-        if (profile.isfirstSongPlaying && !isPractice)
+        if (profile.isfirstSongPlaying && !countsForNothing)
         {
             if (services.tuning.current.tutorial_text) services.camera.AnimShowHideArrowFirstPlaying();
             profile.isfirstSongPlaying = false;

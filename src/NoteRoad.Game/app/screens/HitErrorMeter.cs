@@ -18,8 +18,7 @@ public sealed class HitErrorMeter : UIElement
     /// <summary>Seconds the EARLY / LATE word stays.</summary>
     public const float WordSeconds = 0.45f;
 
-    static readonly Color PerfectColor = new(0.45f, 0.9f, 1f), GreatColor = new(0.45f, 1f, 0.5f),
-        GoodColor = new(1f, 0.8f, 0.3f), MissColor = new(1f, 0.35f, 0.35f);
+    static readonly Color PerfectColor = GradeColors.Perfect, GreatColor = GradeColors.Great, GoodColor = GradeColors.Good;
 
     public readonly HitErrors hits = new();
     public readonly UIText word;
@@ -115,21 +114,8 @@ public sealed class HitErrorMeter : UIElement
         Rect(list, state, centreX - late * scale, y + h * 0.3f, (late + early) * scale, h * 0.4f, new Color(c.r, c.g, c.b, alpha));
     }
 
-    static Color Colour(NoteComplimentType grade) => grade switch
-    {
-        NoteComplimentType.Perect => PerfectColor,
-        NoteComplimentType.Great => GreatColor,
-        NoteComplimentType.Good => GoodColor,
-        _ => MissColor,
-    };
+    static Color Colour(NoteComplimentType grade) => GradeColors.Of(grade);
 
     static void Rect(UIDrawList list, in UIDrawState state, float x, float y, float w, float h, Color c) =>
-        list.Add(new UIDrawCommand
-        {
-            kind = UIDrawKind.Rect,
-            rect = new Vector4(x, y, w, h),
-            color = c,
-            uv = new Vector4(0f, 0f, 1f, 1f),
-            clip = state.clip,
-        });
+        GradeColors.Rect(list, state, x, y, w, h, c);
 }

@@ -36,6 +36,8 @@ public sealed class UIInGame : UIBase
     public readonly UIButton buttonPause;
     /// <summary>The hit-error meter under the judgement line and the EARLY / LATE word (each on when its setting is).</summary>
     public readonly HitErrorMeter hitErrorMeter;
+    /// <summary>"▶ REPLAY" while a replay plays back.</summary>
+    public readonly ReplayBadge replayBadge;
 
     readonly ClipPlayer feverAnim;
     readonly ClipPlayer successAnim;
@@ -87,6 +89,7 @@ public sealed class UIInGame : UIBase
         hitErrorMeter = Add(new HitErrorMeter()).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 290f),
             new Vector2(HitErrorMeter.MeterWidth, HitErrorMeter.MeterHeight));
         Add(new PracticeBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(560f, 70f));
+        replayBadge = Add(new ReplayBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(300f, 44f));
 
         textFever = Banner("TextFever", "FEVER!", new Color(1f, 0.62f, 0.22f), new Color(0.55f, 0.04f, 0.22f, 0.9f),
             new Color(1f, 0.3f, 0.6f, 0.55f));

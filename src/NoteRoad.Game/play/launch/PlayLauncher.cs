@@ -24,7 +24,10 @@ public sealed class PlayLauncher
     ReplayRecorder? replayRecorder;
     ReplayPlayer? replayPlayer;
     PlayStartTap? startTap;
-    bool loggedPlaying, screenshotRequested, started;
+    PlaySong? playing;
+    HitLog? hits;
+    GameController? followed;
+    bool loggedPlaying, screenshotRequested, started, stopped;
 
     public PlayLauncher(GameServices services, PlayOptions options)
     {
@@ -122,6 +125,7 @@ public sealed class PlayLauncher
         shell.curSongData = song.row;
         shell.themeDatas = song.themes ?? BuiltInThemes() ?? shell.themeDatas;
         AudioManager.Instance.SetAudio(song.audio);
+        playing = song;
         Open();
     }
 
@@ -130,7 +134,10 @@ public sealed class PlayLauncher
         // Self-play asked for switches it on; a replay plays its own presses, so it switches it off.
         if (options.autoplay) services.developer.AUTOPLAY = true;
         if (options.replay != null) services.developer.AUTOPLAY = false;
-        GameManager.Instance.curPractice = options.practice;
+        GameManager shell = GameManager.Instance;
+        shell.curPractice = options.practice;
+        // A replay is watched, not played: it spends its own count of the player's lives, never the profile's.
+        shell.curReplayOwnLives = options.replay != null ? options.replayOwnLives ?? shell.userData.curLife : null;
         startTap = new PlayStartTap(() => services.developer.AUTOPLAY || options.startsItself);
         Input.AddKeyboardSource(startTap);
         if (options.tutorial) services.tuning.Replace(services.tuning.current with { tutorial_text = true });
@@ -156,7 +163,8 @@ public sealed class PlayLauncher
             recordTo = KeptReplays.NextPath(options.keepReplaysIn, options.songLabel, DateTime.Now, out string keepError);
             if (recordTo == null) Log.Warning(keepError);
         }
-        if (recordTo != null) replayRecorder = new ReplayRecorder(options.songLabel, recordTo);
+        // Kept in memory too without a file, so the play can be watched again from its result.
+        if (options.replay == null) replayRecorder = new ReplayRecorder(options.songLabel, recordTo, EventRoom());
         if (options.replay != null) replayPlayer = new ReplayPlayer(options.replay);
         GameEngine.AddFrameHook(FramePhase.EndOfFrame, Watch);
     }
@@ -164,10 +172,38 @@ public sealed class PlayLauncher
     /// <summary>The run stops: the report gets what was played.</summary>
     public void Stop()
     {
+        if (stopped) return;
+        stopped = true;
         GameEngine.RemoveFrameHook(FramePhase.EndOfFrame, Watch);
         if (startTap != null) Input.RemoveKeyboardSource(startTap);
         recorder?.Stop();
         replayRecorder?.Stop();
+        hits?.Detach();
+    }
+
+    /// <summary>Notes in the chart played (every channel: a generous count, taken once a play).</summary>
+    int ChartNotes()
+    {
+        int notes = 0;
+        if (GameManager.Instance.curContentData is { } chart)
+            foreach (var channel in chart.channels) notes += channel.notes.Count;
+        return notes;
+    }
+
+    /// <summary>Room for a play's presses and releases: a press and a release a note, twice over for slides and stray taps.</summary>
+    int EventRoom() => 64 + 4 * ChartNotes();
+
+    /// <summary>A new session: its judged notes are logged and the shell is told of it, for its result.</summary>
+    void Record(GameController now)
+    {
+        hits?.Detach();
+        hits = new HitLog(ChartNotes());
+        hits.Follow(now);
+        ReplayRecorder? memory = replayRecorder;
+        Replay? watched = options.replay;
+        GameManager shell = GameManager.Instance;
+        shell.lastPlay = new PlayRecord(options.songLabel, playing, hits, options.practice, watched != null,
+            shell.curReplayOwnLives ?? shell.userData.curLife, () => watched ?? memory?.replay, Stop, () => report);
     }
 
     void Watch()
@@ -177,6 +213,11 @@ public sealed class PlayLauncher
         replayPlayer?.Follow(now);
         replayRecorder?.Follow(now);
         if (now == null) return;
+        if (now != followed)
+        {
+            followed = now;
+            Record(now);
+        }
         if (!loggedPlaying && now.gameState == GameState.Playing)
         {
             loggedPlaying = true;

@@ -35,6 +35,8 @@ public sealed partial class PlayOptions
     public string? replayPath;
     /// <summary>The replay played back instead of live input: the one read from <see cref="replayPath"/>, or one given in hand.</summary>
     public Replay? replay;
+    /// <summary>The player's own lives the <see cref="replay"/> may spend (those its play started with); none: the profile's.</summary>
+    public int? replayOwnLives;
     /// <summary>Take the window's screenshot (<c>--screenshot FILE</c>) once the song has played this many seconds.</summary>
     public float? screenshotAt;
 

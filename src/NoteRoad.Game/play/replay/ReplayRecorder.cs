@@ -5,22 +5,28 @@ namespace NoteRoad.Play;
 /// <summary>
 /// Writes the lane presses and releases of the running play as a replay: it follows the play session from frame to
 /// frame (a retried song is a new session and starts a new replay), hears every lane event the session handled, and
-/// writes the file when the session's result opens, or what there is when the run stops before that. A play whose
+/// writes the file when the session's result opens, or what there is when the run stops before that (with no file
+/// it only keeps the replay in memory, for watching the play again). A play whose
 /// song time went back (a revive rolls the road back) keeps the presses from before: a replay only moves forward.
 /// </summary>
 public sealed class ReplayRecorder
 {
     readonly string chart;
-    readonly string path;
+    readonly string? path;
+    readonly int capacity;
     GameController? session;
-    ReplayFingers fingers = new();
+    ReplayFingers fingers;
     bool ended, wentBack, written;
     double lastTime = double.NegativeInfinity;
 
-    public ReplayRecorder(string chart, string path)
+    /// <param name="path">Where the replay is written; none to keep it in memory only.</param>
+    /// <param name="capacity">Room for this many presses and releases made up front, so recording a play allocates nothing.</param>
+    public ReplayRecorder(string chart, string? path, int capacity = 0)
     {
         this.chart = chart;
         this.path = path;
+        this.capacity = capacity;
+        fingers = new ReplayFingers(capacity);
     }
 
     /// <summary>Set when writing the replay failed: what went wrong.</summary>
@@ -39,7 +45,7 @@ public sealed class ReplayRecorder
         session = now;
         ended = wentBack = false;
         lastTime = double.NegativeInfinity;
-        fingers = new ReplayFingers();
+        fingers = new ReplayFingers(capacity);
         session.laneEventHandled += OnLaneEvent;
         session.sessionEnded += OnSessionEnded;
     }
@@ -81,6 +87,7 @@ public sealed class ReplayRecorder
     void Write()
     {
         written = true;
+        if (path == null) return;
         if (ReplayFile.TryWrite(path, replay, out string error))
         {
             writeError = null;
