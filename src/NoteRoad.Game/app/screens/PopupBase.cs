@@ -54,9 +54,13 @@ public abstract class PopupBase : UIBase
         if (Time.frameCount == shownFrame || !isFrontMost || UICanvas.hasKeyboardFocus) return;
         if (Input.GetKeyDown(Key.Escape)) OnEscape();
         else if (Input.GetKeyDown(Key.Enter)) { if (!focus.TryConfirm()) OnEnter(); }
+        else if (!arrowsMoveFocus) return;
         else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right)) focus.Step(panel, 1);
         else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left)) focus.Step(panel, -1);
     }
+
+    /// <summary>False for a popup whose arrow keys change its own values (they then never move the focus).</summary>
+    protected virtual bool arrowsMoveFocus => true;
 
     /// <summary>What Enter does: nothing, unless the popup has one obvious answer.</summary>
     protected virtual void OnEnter() { }

@@ -169,6 +169,7 @@ public sealed partial class UIHome
 
     protected override void Update()
     {
+        SetListBottomInset(MathF.Max(0f, bannerCover?.Invoke() ?? 0f));
         discMask.Update();
         CheckSearchBar();
         HandleKeys();
@@ -233,7 +234,12 @@ public sealed partial class UIHome
         if (Input.GetKeyDown(Key.Enter) && !endedEditNow)
         {
             if (focus.TryConfirm()) return;
-            if (list.selectedSong is SongData song) PlaySong(song);
+            bool practise = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            if (list.selectedSong is SongData song)
+            {
+                if (practise) SongRowPractice.OpenFor(song);
+                else PlaySong(song);
+            }
             return;
         }
         if (Input.GetKeyDown(Key.Escape))
