@@ -408,7 +408,11 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     {
         CoolDownVibration();
 
-        if (gameState == GameState.Playing) ReadClock();
+        if (gameState == GameState.Playing)
+        {
+            ReadClock();
+            LoopPracticeSection();
+        }
 
         if (liveInput) ReadLiveInput();
         RunAutoplay();
