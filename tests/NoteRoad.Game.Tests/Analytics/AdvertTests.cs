@@ -192,9 +192,11 @@ public sealed class AdvertTests : IDisposable
         GameAdverts adverts = Adverts(server.url);
         adverts.network.ShowAdsBanner(null);
         Assert.True(Frames.RunUntil(() => adverts.overlay.shownBanner != null && adverts.network.rewardedLoaded));
+        Assert.Equal(BannerAdView.Height, adverts.overlay.bannerCover); // home's lists end above it
 
         adverts.network.SetAdvertsShown(false);
         Assert.Null(adverts.overlay.shownBanner);
+        Assert.Equal(0f, adverts.overlay.bannerCover);
         Assert.True(adverts.ads.advertsOff);
         Assert.Equal(1, PreferenceStore.GetInt(AdsManager.AdvertsOffKey));
 
