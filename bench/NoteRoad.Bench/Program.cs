@@ -12,6 +12,7 @@ using NoteRoad.Bench;
 //   song [NAME]                  warm headless frames of a built-in song: mean, bytes a frame, cost a note on the road
 //   catalogue-ratio              the song catalogue reader against a general CSV parser
 //   frame-alloc                  every frame of every built-in song that allocates, and the totals
+//   practice-loop [NAME]         a looped practice at 0.75× for many laps: bytes a frame, lap frames apart
 //   --ratios [MUSIC_SECONDS]     all of them side by side, with the window's frame and start-up against the bare
 //                                raylib program in bench/NoteRoad.BareWindow (build the solution first, and publish
 //                                into out/ for the published build's start-up; run under xvfb-run for Mesa's
@@ -47,6 +48,14 @@ switch (args.FirstOrDefault())
         // --ratios [MUSIC_SECONDS]: every side-by-side figure in one run, one JSON object (about two minutes).
         double seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30;
         Console.WriteLine(Ratios.Run(seconds));
+        break;
+    }
+    case "practice-loop":
+    {
+        // practice-loop [NAME]: a section with a heard lead-in, then one at the song's start.
+        string name = args.Length > 1 ? args[1] : "aurora_engine";
+        Console.WriteLine(PracticeLoopFrames.Run(name, 20f, 30f).ToJson());
+        Console.WriteLine(PracticeLoopFrames.Run(name, 1f, 9f).ToJson());
         break;
     }
     case "catalogue-ratio":
