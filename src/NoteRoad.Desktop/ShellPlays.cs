@@ -32,6 +32,8 @@ internal sealed class ShellPlays
         shell.homePlayOptions = options;
         // The plays started from home keep their replays in the data folder.
         options.keepReplaysIn ??= Path.Combine(Folders.writableDataPath, KeptReplays.FolderName);
+        // … and each song's best finished plays, with their replays, apart from that rotation.
+        options.bestPlaysIn ??= Path.Combine(Folders.writableDataPath, BestPlaysStore.FolderName);
         GameEngine.AddFrameHook(FramePhase.EndOfFrame, NoteFirstHome);
         shell.RegisterScenes();
         SceneManager.LoadScene(GameConsts.SCENE_HOME);

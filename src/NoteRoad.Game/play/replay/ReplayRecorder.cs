@@ -11,13 +11,14 @@ namespace NoteRoad.Play;
 public sealed class ReplayRecorder
 {
     readonly string chart;
-    readonly string path;
+    readonly string? path;
     GameController? session;
     ReplayFingers fingers = new();
     bool ended, wentBack, written;
     double lastTime = double.NegativeInfinity;
 
-    public ReplayRecorder(string chart, string path)
+    /// <param name="path">Where the replay is written; none to only keep it in hand (for the best plays).</param>
+    public ReplayRecorder(string chart, string? path)
     {
         this.chart = chart;
         this.path = path;
@@ -81,6 +82,7 @@ public sealed class ReplayRecorder
     void Write()
     {
         written = true;
+        if (path == null) return;
         if (ReplayFile.TryWrite(path, replay, out string error))
         {
             writeError = null;
