@@ -39,6 +39,7 @@ public sealed partial class GameManager
     public void LoadGameplay(SongData songData, int count)
     {
         int ticket = ++loadTicket;
+        watchingReplay = false;
         curSongData = songData;
         UserData profile = userData;
         profile.curSessionData = new SessionData();

@@ -26,4 +26,5 @@ public static class ScreenNames
     public const string UIPLAYOPTIONS = "UIPlayOptions";
     public const string UICALIBRATION = "UICalibration";
     public const string UIKEYBINDINGS = "UIKeyBindings";
+    public const string UIBESTPLAYS = "UIBestPlays";
 }

@@ -134,6 +134,9 @@ public sealed partial class UIManager
 
     public static void ShowUISetting() => Instance.ShowPopup(ScreenNames.UISETTING);
 
+    /// <summary>The best plays of <paramref name="song"/> kept on this machine.</summary>
+    public static void ShowBestPlays(SongData song) => Instance.ShowPopup(ScreenNames.UIBESTPLAYS, song);
+
     public static void ShowUILoadingOverlay() => Instance.ShowPopup(ScreenNames.UILOADINGOVERLAY);
 
     /// <summary>

@@ -30,6 +30,7 @@ public sealed partial class UIManager
         RegisterScreen(ScreenNames.UIPLAYOPTIONS, static () => new UIPlayOptions());
         RegisterScreen(ScreenNames.UICALIBRATION, static () => new UICalibration());
         RegisterScreen(ScreenNames.UIKEYBINDINGS, static () => new UIKeyBindings());
+        RegisterScreen(ScreenNames.UIBESTPLAYS, static () => new UIBestPlays());
         RegisterScreen(ScreenNames.UILOADINGOVERLAY, static () => new UILoadingOverlay());
         RegisterScreen(ScreenNames.UIRESULT, static () => new UIResult());
         RegisterScreen(ScreenNames.UIREVIVE, static () => new UIRevive());

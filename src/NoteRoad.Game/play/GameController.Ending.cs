@@ -41,7 +41,7 @@ public sealed partial class GameController
         int stars = GetStarComplete(percent);
         if (song != null) services.analytics.LogSongResult(song, percent, score, timePlayed, stars, perfectCount);
 
-        if (!isPractice) userData.replayTimes += 1;
+        if (!leavesProfileAlone) userData.replayTimes += 1;
         ShowResultScreen(score, perfectCount, stars);
         services.analytics.AddTimeInGame(timePlayed);
     }
@@ -49,6 +49,13 @@ public sealed partial class GameController
     /// <summary>Writes the play into the profile, saves it and opens the result screen.</summary>
     void ShowResultScreen(int finalScore, int perfects, int stars)
     {
+        if (isWatched)
+        {
+            // A watched play has no result to credit: the shell takes the player back to the song list.
+            sessionEnded?.Invoke(pendingOutcome);
+            GameManager.Instance.EndWatch();
+            return;
+        }
         if (isPractice)
         {
             // Practice is the player's own: the result shows, the profile keeps its records.

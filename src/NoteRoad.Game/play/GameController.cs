@@ -197,6 +197,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         keyboardLanes ??= KeyboardLanes.FromSettings();
         keyboardLanes.followRule = this;
         TakePractice();
+        TakeWatching();
         scoring.feverStarted += OnFeverStarted;
         scoring.feverEnded += OnFeverEnded;
         scoring.scoreChanged += OnScoreChanged;
@@ -385,7 +386,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         gameState = GameState.Playing;
 
         UserData profile = userData;
-        if (profile.isfirstSongPlaying && !isPractice)
+        if (profile.isfirstSongPlaying && !leavesProfileAlone)
         {
             if (services.tuning.current.tutorial_text) services.camera.AnimShowHideArrowFirstPlaying();
             profile.isfirstSongPlaying = false;

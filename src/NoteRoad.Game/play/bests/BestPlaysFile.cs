@@ -141,7 +141,7 @@ public static partial class BestPlaysFile
             return false;
         }
         if (!entry.TryGetProperty("playedAt", out JsonElement at) || at.ValueKind != JsonValueKind.String ||
-            !DateTime.TryParse(at.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal, out DateTime playedAt))
+            !DateTime.TryParse(at.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out DateTime playedAt))
         {
             error = "\"playedAt\" is not a date";
             return false;
