@@ -14,6 +14,12 @@ public sealed partial class GameManager
 
     SongData? watchedSong;
 
+    /// <summary>The report of the last play started here (or the one under way), watched ones included.</summary>
+    public PlayReport? lastPlayReport => launcher?.report;
+
+    /// <summary>The last finished play's rank among its song's best plays; 0 when it did not make the list.</summary>
+    public int lastBestPlayRank => launcher?.bestPlayRank ?? 0;
+
     /// <summary>
     /// Plays back the replay at <paramref name="replayPath"/> of a play of <paramref name="song"/> on the road.
     /// False, and why, when the replay cannot be read or is of another song; then nothing changes.
@@ -71,7 +77,7 @@ public sealed partial class GameManager
         AudioManager.Instance.SetAudio(clip);
         watchingReplay = true;
         // Only the replay: no report, no kept replay, and it can never count as a best play itself.
-        launcher = new PlayLauncher(run, new PlayOptions { songTitle = song.songName, replay = replay });
+        launcher = new PlayLauncher(run, new PlayOptions { songTitle = song.songName, replay = replay, keepReport = homePlayOptions.keepReport });
         launcher.Start(new PlaySong(chart, clip, song, themeDatas));
     }
 
