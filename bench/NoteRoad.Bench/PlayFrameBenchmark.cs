@@ -39,8 +39,8 @@ public class PlayFrameBenchmark
         shell.Use(services);
         shell.userData.isfirstSongPlaying = false;
 
-        var play = new PlayLauncher(services, new PlayOptions { songTitle = "bench" });
-        play.Start(new PlaySong(chart, new AudioClip("bench", length + 10f), themes:
+        var play = new PlayLauncher(services, MakeOptions());
+        play.Start(new PlaySong(chart, new AudioClip("bench", length + 10f), SongRow(), themes:
         [
             new ThemeData { themeID = "1", shortNoteColor = "Blue", longNoteColor = "Pink", fogColor = "Purple" },
             new ThemeData { themeID = "2", shortNoteColor = "Aqua", longNoteColor = "Orange", fogColor = "Blue" },
@@ -50,6 +50,12 @@ public class PlayFrameBenchmark
         // Start, the one-second delay and a few seconds of play warm every pool.
         for (int i = 0; i < 600; i++) GameEngine.Tick(FrameStep);
     }
+
+    /// <summary>The play's options; a variant may keep its replay or its best plays.</summary>
+    protected virtual PlayOptions MakeOptions() => new() { songTitle = "bench" };
+
+    /// <summary>The song's catalogue row; none by default.</summary>
+    protected virtual SongData? SongRow() => null;
 
     /// <summary>The services the play runs with; a variant may hand in real ones.</summary>
     protected virtual GameServices MakeServices() => GameServices.Headless();

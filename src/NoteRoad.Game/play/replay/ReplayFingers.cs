@@ -20,9 +20,16 @@ public sealed class ReplayFingers
     // ---- Recording: lane events in, replay events out.
 
     readonly Dictionary<int, int> laneOfFinger = new();
-    readonly List<ReplayEvent> written = new();
+    readonly List<ReplayEvent> written;
     // For each written event: the finger, and whether it is a fresh press (a finger going down).
-    readonly List<(int finger, bool freshPress)> writtenBy = new();
+    readonly List<(int finger, bool freshPress)> writtenBy;
+
+    /// <param name="capacity">The events expected, room made for at once so recording a play allocates nothing.</param>
+    public ReplayFingers(int capacity = 0)
+    {
+        written = new List<ReplayEvent>(capacity);
+        writtenBy = new List<(int finger, bool freshPress)>(capacity);
+    }
 
     /// <summary>The replay events of the lane events seen so far.</summary>
     public IReadOnlyList<ReplayEvent> events => written;

@@ -40,9 +40,21 @@ public sealed class ReplayRecorder
         session = now;
         ended = wentBack = false;
         lastTime = double.NegativeInfinity;
-        fingers = new ReplayFingers();
+        fingers = new ReplayFingers(ExpectedEvents());
         session.laneEventHandled += OnLaneEvent;
         session.sessionEnded += OnSessionEnded;
+    }
+
+    /// <summary>
+    /// A press and a release for every note of the chart, and as many again for stray presses: room made before the
+    /// play, so its frames do not grow the lists. A player pressing far more than that only costs a regrowth.
+    /// </summary>
+    static int ExpectedEvents()
+    {
+        int notes = 0;
+        if (NoteRoad.App.GameManager.InstanceIfAny?.curContentData is { } chart)
+            foreach (var channel in chart.channels) notes += channel.notes.Count;
+        return Math.Min(4 * notes + 256, 1 << 20);
     }
 
     /// <summary>The run stops: a session that has not ended writes what it has.</summary>
