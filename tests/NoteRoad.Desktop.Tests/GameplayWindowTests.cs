@@ -43,18 +43,17 @@ public sealed class GameplayWindowTests : IDisposable
     [WindowFact]
     public void A_hit_shows_its_judgement_text_below_the_judgement_line_and_a_burst_on_the_line()
     {
-        // With a fixed step the tap note at 2.5 s (line 2) reaches the judgement line on frame 404; the click there
-        // hits it Perfect, and six frames later the text has popped in and the burst is still bright.
+        // Autoplay hits the tap note at 2.5 s (line 2) Perfect; the shot is taken by the song's own clock six fixed
+        // steps later, when the text has popped in and the burst is still bright, however many frames the start took.
         string shot = Path.Combine(folder, "hit.png"), report = Path.Combine(folder, "hit.json");
         WindowProcess.Outcome run = WindowProcess.Run("--song", "test", "--autoplay", "--fixed-dt", "0.0166",
-            "--data-dir", Path.Combine(folder, "data-hit"), "--click", "215,640@404", "--frames", "410",
-            "--screenshot", shot, "--report", report);
+            "--data-dir", Path.Combine(folder, "data-hit"), "--screenshot-at", "2.6", "--screenshot", shot, "--report", report);
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.error}");
         using (var played = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
         {
             var grades = played.RootElement.GetProperty("notes").EnumerateArray()
                 .Select(n => $"{n.GetProperty("line").GetString()} {n.GetProperty("grade").GetString()}").ToList();
-            Assert.True(grades.Contains("line2 PERFECT"), $"the click did not hit the note: [{string.Join(", ", grades)}]");
+            Assert.True(grades.Contains("line2 PERFECT"), $"the note was not hit: [{string.Join(", ", grades)}]");
         }
         ScreenshotImage hit = ScreenshotImage.Load(shot);
 

@@ -67,16 +67,48 @@ public sealed class DownloadFileUtilTests : IDisposable
     [Fact]
     public void A_slow_body_that_keeps_moving_completes_within_a_short_time_out()
     {
+        // A 3 s time-out abandons an attempt after 30 polls in a row without progress. The body comes a tenth at a
+        // time, each tenth let go after 15 quiet polls: 150 polls without progress in all, but never 30 in a row.
+        // While a tenth is on its way each frame waits twice as long as the last before polling, so a loaded machine
+        // stretches the wall time of the delivery, not the polls it spans.
+        const int quietPolls = 15;
         byte[] body = Enumerable.Range(0, 20_000).Select(i => (byte)i).ToArray();
-        server.Serve("slow.bin", body, DownloadLoopbackServer.Behaviour.Slow);
+        server.Serve("paced.bin", body, DownloadLoopbackServer.Behaviour.Paced);
         WebRequest? response = null;
+        bool answered = false;
+        float seen = 0f;
 
-        DownloadFileUtil.Instance.OnDownloadFile(server.Url("slow.bin"), r => response = r, null, 3f, false, 0, 0);
+        DownloadFileUtil.Instance.OnDownloadFile(server.Url("paced.bin"), r => { response = r; answered = true; },
+            p => seen = p, 3f, false, 0, 0);
 
-        Assert.True(Frames.RunUntil(() => response != null));
+        int released = 0, quiet = 0, backoffMs = 1;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!answered && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            bool delivered = seen >= released / (float)DownloadLoopbackServer.PacedChunks - 1e-6f;
+            if (delivered)
+            {
+                backoffMs = 1;
+                if (++quiet >= quietPolls && released < DownloadLoopbackServer.PacedChunks)
+                {
+                    server.Release("paced.bin");
+                    released++;
+                    quiet = 0;
+                }
+            }
+            else
+            {
+                backoffMs = Math.Min(backoffMs * 2, 2000);
+            }
+            Thread.Sleep(backoffMs);
+            GameEngine.Tick(1f / 60f);
+        }
+
+        Assert.True(answered, $"no answer after {released} tenths");
+        Assert.True(response != null, "the download was abandoned as stalled");
         Assert.Null(response!.error);
         Assert.Equal(body, response.bytes);
-        Assert.Equal(1, server.Hits("slow.bin"));
+        Assert.Equal(1, server.Hits("paced.bin"));
     }
 
     [Fact]

@@ -8,12 +8,12 @@ namespace NoteRoad.Game.Tests.Content;
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 for the loader tests. Each path answers in a chosen way: a whole body,
 /// an error status, a body cut short of its announced length, a slow body, a stall (headers and part of the
-/// body, then silence), silence from the start, a body that never ends, one that drips a few bytes at a time, or
-/// one longer than the length it announces. It counts the requests per path.
+/// body, then silence), silence from the start, a body that never ends, one that drips a few bytes at a time, one
+/// sent a tenth at a time as the test lets each tenth go, or one longer than the length it announces. It counts the requests per path.
 /// </summary>
 public sealed class DownloadLoopbackServer : IDisposable
 {
-    public enum Behaviour { Whole, Status500, Truncated, Slow, Stall, Silent, Endless, Drip, Overlong }
+    public enum Behaviour { Whole, Status500, Truncated, Slow, Stall, Silent, Endless, Drip, Overlong, Paced }
 
     sealed record Route(byte[] body, Behaviour behaviour);
 
@@ -22,6 +22,10 @@ public sealed class DownloadLoopbackServer : IDisposable
     readonly ConcurrentDictionary<string, int> hits = new();
     readonly CancellationTokenSource stop = new();
     readonly ConcurrentBag<TcpClient> clients = new();
+    readonly ConcurrentDictionary<string, SemaphoreSlim> gates = new();
+
+    /// <summary>The tenths a <see cref="Behaviour.Paced"/> body is sent in.</summary>
+    public const int PacedChunks = 10;
 
     public DownloadLoopbackServer()
     {
@@ -41,6 +45,11 @@ public sealed class DownloadLoopbackServer : IDisposable
     public int Hits(string path) => hits.TryGetValue(path, out int n) ? n : 0;
 
     public int TotalHits => hits.Values.Sum();
+
+    /// <summary>Lets the next tenth of the <see cref="Behaviour.Paced"/> body at <paramref name="path"/> go out.</summary>
+    public void Release(string path) => Gate(path).Release();
+
+    SemaphoreSlim Gate(string path) => gates.GetOrAdd(path, _ => new SemaphoreSlim(0));
 
     async Task AcceptLoop()
     {
@@ -102,6 +111,16 @@ public sealed class DownloadLoopbackServer : IDisposable
                     // Announces half the body, then sends all of it: the client stops at the announced length.
                     await Write(stream, Headers(body.Length / 2));
                     await stream.WriteAsync(body, stop.Token);
+                    break;
+                case Behaviour.Paced:
+                    await Write(stream, Headers(body.Length));
+                    int tenth = Math.Max(1, body.Length / PacedChunks);
+                    for (int at = 0; at < body.Length; at += tenth)
+                    {
+                        await Gate(path).WaitAsync(stop.Token);
+                        await stream.WriteAsync(body.AsMemory(at, Math.Min(tenth, body.Length - at)), stop.Token);
+                        await stream.FlushAsync(stop.Token);
+                    }
                     break;
                 case Behaviour.Slow:
                     await Write(stream, Headers(body.Length));
