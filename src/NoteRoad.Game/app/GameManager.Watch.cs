@@ -14,6 +14,9 @@ public sealed partial class GameManager
 
     SongData? watchedSong;
 
+    /// <summary>What the play's badge says while a replay is watched.</summary>
+    public string watchCaption { get; private set; } = "";
+
     /// <summary>The report of the last play started here (or the one under way), watched ones included.</summary>
     public PlayReport? lastPlayReport => launcher?.report;
 
@@ -24,7 +27,8 @@ public sealed partial class GameManager
     /// Plays back the replay at <paramref name="replayPath"/> of a play of <paramref name="song"/> on the road.
     /// False, and why, when the replay cannot be read or is of another song; then nothing changes.
     /// </summary>
-    public bool WatchReplay(SongData song, string replayPath, out string error)
+    /// <param name="caption">What the badge on the road says meanwhile.</param>
+    public bool WatchReplay(SongData song, string replayPath, string caption, out string error)
     {
         if (!ReplayFile.TryLoad(replayPath, out Replay replay, out error)) return false;
         if (replay.chart != song.songName)
@@ -35,6 +39,7 @@ public sealed partial class GameManager
         int ticket = ++loadTicket;
         curSongData = song;
         watchedSong = song;
+        watchCaption = caption;
         AudioManager.Instance.StopAudio();
         UIManager.Instance.ClosePopup(null, isDestroy: true);
         UIManager.ShowLoadingScreen();

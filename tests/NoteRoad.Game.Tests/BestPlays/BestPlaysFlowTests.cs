@@ -70,6 +70,10 @@ public sealed class BestPlaysFlowTests : IDisposable
 
         w.Press(Key.Enter); // watches the best play
         w.world.RunUntil(() => GameController.InstanceIfAny is { isWatched: true, gameState: GameState.Playing }, 3000, "the watched play");
+        w.Tick(2);
+        var badge = (NoteRoad.Engine.UI.UIText)AfterPlayWorld.Screen<UIInGame>(ScreenNames.UIINGAME).Find("WatchBadge/Label")!;
+        Assert.True(badge.activeInHierarchy);
+        Assert.StartsWith("REPLAY  #1  " + popup.rows[0].score.text, badge.text);
         w.world.RunUntil(() => AfterPlayWorld.Top == ScreenNames.UIBESTPLAYS, 20000, "the best plays again");
 
         Assert.Equal(played, shell.lastPlayReport!.ToJson());

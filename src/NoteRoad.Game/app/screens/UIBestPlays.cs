@@ -53,10 +53,11 @@ public sealed class UIBestPlays : PopupBase
             .Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -134f), new Vector2(200f, 44f));
         otherSettingText = (UIText)buttonOtherSetting.Find("Text")!;
         buttonOtherSetting.onClick.AddListener(ShowOtherSetting);
-        ScreenWidgets.Text(panel, "HeaderLeft", "SCORE   PERFECT / GREAT / GOOD / MISS", 16f, Dim, TextAlignment.MiddleLeft)
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30f, -188f), new Vector2(330f, 30f));
-        ScreenWidgets.Text(panel, "HeaderRight", "DATE   COMBO · MEAN ± SPREAD", 16f, Dim, TextAlignment.MiddleRight)
-            .Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-104f, -188f), new Vector2(300f, 30f));
+        // Over the second line of the rows, which these name.
+        ScreenWidgets.Text(panel, "HeaderLeft", "PERFECT / GREAT / GOOD / MISS", 14f, Dim, TextAlignment.MiddleLeft)
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(82f, -190f), new Vector2(230f, 28f));
+        ScreenWidgets.Text(panel, "HeaderRight", "COMBO · MEAN ± SPREAD (ms)", 14f, Dim, TextAlignment.MiddleRight)
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-96f, -190f), new Vector2(200f, 28f));
         for (int i = 0; i < rows.Length; i++) rows[i] = BuildRow(i);
         message = ScreenWidgets.Text(panel, "Message", "", 24f, new Color(1f, 0.75f, 0.55f))
             .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, FirstRowY - 10f), new Vector2(520f, 140f));
@@ -162,7 +163,9 @@ public sealed class UIBestPlays : PopupBase
     {
         AudioManager.Instance.PlaySFXClickUIButton();
         if (song == null || store == null || index >= shown.Count) return;
-        if (!GameManager.Instance.WatchReplay(song, store.ReplayPath(shown[index]), out string error))
+        BestPlay play = shown[index];
+        string caption = string.Create(CultureInfo.InvariantCulture, $"REPLAY  #{index + 1}  {play.score:N0}  {play.playedAt.ToLocalTime():yyyy-MM-dd}");
+        if (!GameManager.Instance.WatchReplay(song, store.ReplayPath(play), caption, out string error))
         {
             message.text = error;
             Log.Warning(error);
