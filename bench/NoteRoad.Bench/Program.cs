@@ -11,6 +11,7 @@ using NoteRoad.Bench;
 //   music [SONG.mp3] [SECONDS]   the music clock against the wall clock on 25–35 ms frames (needs a sound server)
 //   song [NAME]                  warm headless frames of a built-in song: mean, bytes a frame, cost a note on the road
 //   catalogue-ratio              the song catalogue reader against a general CSV parser
+//   practice-loop [NAME]         a looped practice at 0.75× for many laps: bytes a frame, lap frames apart
 //   --ratios [MUSIC_SECONDS]     all of them side by side, with the window's frame and start-up against the bare
 //                                raylib program in bench/NoteRoad.BareWindow (build the solution first; run under
 //                                xvfb-run for Mesa's software renderer)
@@ -45,6 +46,14 @@ switch (args.FirstOrDefault())
         // --ratios [MUSIC_SECONDS]: every side-by-side figure in one run, one JSON object (about two minutes).
         double seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30;
         Console.WriteLine(Ratios.Run(seconds));
+        break;
+    }
+    case "practice-loop":
+    {
+        // practice-loop [NAME]: a section with a heard lead-in, then one at the song's start.
+        string name = args.Length > 1 ? args[1] : "aurora_engine";
+        Console.WriteLine(PracticeLoopFrames.Run(name, 20f, 30f).ToJson());
+        Console.WriteLine(PracticeLoopFrames.Run(name, 1f, 9f).ToJson());
         break;
     }
     case "catalogue-ratio":

@@ -148,7 +148,7 @@ internal static class CommandLine
         // Without a song of its own the game opens home, and --autoplay, --report and --screenshot-at apply to the
         // plays started from there.
         if (o.play.audioPath != null) return "--audio needs --chart FILE.";
-        if (o.play.startAt != null || o.play.rate != null) return "--start and --rate practise a song: add --song NAME or --chart FILE --audio FILE.";
+        if (o.play.isPractice) return "--start, --rate, --end and --loop practise a song: add --song NAME or --chart FILE --audio FILE.";
         if (o.play.screenshotAt != null) return "--screenshot-at needs a play started from the command line: add --song ID or --chart FILE --audio FILE.";
         return null;
     }

@@ -39,8 +39,9 @@ public sealed partial class GameManager
     public void LoadGameplay(SongData songData, int count)
     {
         int ticket = ++loadTicket;
-        watchingReplay = false;
         curSongData = songData;
+        practiceToReturnTo = null; // a play of its own: home after it, not the practice
+        nextPractice = null;
         UserData profile = userData;
         profile.curSessionData = new SessionData();
         profile.sessionCount += 1;
@@ -136,6 +137,10 @@ public sealed partial class GameManager
             Init(firstLaunchPlays: false);
             yield break;
         }
-        UIManager.SetLoadingProgress(100f, () => UIManager.ShowUISongList(songDatas, storyDatas));
+        UIManager.SetLoadingProgress(100f, () =>
+        {
+            UIManager.ShowUISongList(songDatas, storyDatas);
+            ReturnToPractice();
+        });
     }
 }

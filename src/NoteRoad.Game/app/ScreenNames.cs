@@ -27,4 +27,5 @@ public static class ScreenNames
     public const string UICALIBRATION = "UICalibration";
     public const string UIKEYBINDINGS = "UIKeyBindings";
     public const string UIBESTPLAYS = "UIBestPlays";
+    public const string UIPRACTICE = "UIPractice";
 }

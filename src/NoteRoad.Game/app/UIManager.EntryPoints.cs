@@ -137,6 +137,10 @@ public sealed partial class UIManager
     /// <summary>The best plays of <paramref name="song"/> kept on this machine.</summary>
     public static void ShowBestPlays(SongData song) => Instance.ShowPopup(ScreenNames.UIBESTPLAYS, song);
 
+    /// <summary>The practice screen of <paramref name="song"/>, with an earlier choice or the song's start at normal speed.</summary>
+    public static void ShowUIPractice(SongData song, PracticePlay? choice = null) =>
+        Instance.ShowPopup(ScreenNames.UIPRACTICE, new GameManager.PracticeRequest(song, choice));
+
     public static void ShowUILoadingOverlay() => Instance.ShowPopup(ScreenNames.UILOADINGOVERLAY);
 
     /// <summary>

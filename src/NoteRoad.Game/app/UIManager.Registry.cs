@@ -29,6 +29,7 @@ public sealed partial class UIManager
         RegisterScreen(ScreenNames.UISETTING, static () => new UISetting());
         RegisterScreen(ScreenNames.UIPLAYOPTIONS, static () => new UIPlayOptions());
         RegisterScreen(ScreenNames.UICALIBRATION, static () => new UICalibration());
+        RegisterScreen(ScreenNames.UIPRACTICE, static () => new UIPractice());
         RegisterScreen(ScreenNames.UIKEYBINDINGS, static () => new UIKeyBindings());
         RegisterScreen(ScreenNames.UIBESTPLAYS, static () => new UIBestPlays());
         RegisterScreen(ScreenNames.UILOADINGOVERLAY, static () => new UILoadingOverlay());

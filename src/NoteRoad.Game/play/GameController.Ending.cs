@@ -46,7 +46,7 @@ public sealed partial class GameController
         services.analytics.AddTimeInGame(timePlayed);
     }
 
-    /// <summary>Writes the play into the profile, saves it and opens the result screen.</summary>
+    /// <summary>Writes the play into the profile, saves it and opens the result screen; a practice play only goes home.</summary>
     void ShowResultScreen(int finalScore, int perfects, int stars)
     {
         if (isWatched)
@@ -58,9 +58,10 @@ public sealed partial class GameController
         }
         if (isPractice)
         {
-            // Practice is the player's own: the result shows, the profile keeps its records.
-            services.screens.ShowResultScreen(finalScore, perfects, stars);
+            // Practice is the player's own: no result to credit, the profile keeps its records, and the player goes
+            // back to where the practice was chosen.
             sessionEnded?.Invoke(pendingOutcome);
+            services.screens.ShowHome();
             return;
         }
         UserData profile = userData;

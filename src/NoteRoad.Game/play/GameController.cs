@@ -409,7 +409,11 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     {
         CoolDownVibration();
 
-        if (gameState == GameState.Playing) ReadClock();
+        if (gameState == GameState.Playing)
+        {
+            ReadClock();
+            LoopPracticeSection();
+        }
 
         if (liveInput) ReadLiveInput();
         RunAutoplay();

@@ -90,7 +90,8 @@ public sealed class BestPlaysFlowTests : IDisposable
         shell.homePlayOptions.rate = 1.5f;
         w.SelfPlay(true);
         w.StartSong(1);
-        w.RunUntilTop(ScreenNames.UIRESULT);
+        w.world.RunUntil(() => shell.lastPlayReport is { endState: PlayReport.Finished }, 20000, "the practice play's end");
+        w.Seconds(1f);
 
         Assert.NotNull(shell.lastPlayReport!.practice);
         Assert.Equal(PlayReport.Finished, shell.lastPlayReport.endState);

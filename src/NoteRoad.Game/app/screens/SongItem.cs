@@ -115,6 +115,7 @@ public sealed class SongItem : UIElement
             .Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(108f, 56f));
         buttonPlayStory.onClick.AddListener(ButtonPlayStory);
         buttonBest = SongRowBest.AddTo(this);
+        SongRowPractice.AddTo(this);
     }
 
     UIElement Tag(string name, string caption, Color color)

@@ -168,6 +168,7 @@ public sealed partial class UIHome
 
     protected override void Update()
     {
+        SetListBottomInset(MathF.Max(0f, bannerCover?.Invoke() ?? 0f));
         discMask.Update();
         CheckSearchBar();
         HandleKeys();
@@ -225,7 +226,12 @@ public sealed partial class UIHome
         // The Enter that ended typing in the search field only ends the edit; the next one plays.
         if (Input.GetKeyDown(Key.Enter) && !endedEditNow)
         {
-            if (list.selectedSong is SongData song) PlaySong(song);
+            bool practise = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            if (list.selectedSong is SongData song)
+            {
+                if (practise) SongRowPractice.OpenFor(song);
+                else PlaySong(song);
+            }
             return;
         }
         if (Input.GetKeyDown(Key.Escape))

@@ -21,6 +21,12 @@ public sealed partial class UIHome : UIBase
     public const float DiscGroupHeight = 296f;
     public const int totalOthersItem = 1;
 
+    /// <summary>
+    /// Design pixels along the bottom of the screen that the advert banner covers while it shows (0 while it does
+    /// not); none: nothing covers it. The song lists end above it, so no row hides under the banner.
+    /// </summary>
+    public static Func<float>? bannerCover;
+
     public readonly UIText starCount;
     public readonly UIText heartCount;
     public readonly UIButton btnRewardADs_BonusStarCurrency;
@@ -56,6 +62,7 @@ public sealed partial class UIHome : UIBase
     /// <summary>The last song played, which plays (looped) while home shows.</summary>
     AudioClip? backgroundSong;
     int shownFrame = -1;
+    float listBottomInset;
     bool searchFocusedLastFrame;
 
     public UIHome() : base(ScreenNames.UIHOME)
@@ -141,6 +148,16 @@ public sealed partial class UIHome : UIBase
         buttonSetting = bar.Add(new UIButton("ButtonSetting") { texture = ScreenArt.Gear, color = new Color(1f, 1f, 1f, 0.85f) })
             .Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(56f, 56f));
         buttonSetting.onClick.AddListener(ButtonSetting);
+    }
+
+    /// <summary>Ends both song lists <paramref name="inset"/> design pixels above the bottom of the screen.</summary>
+    void SetListBottomInset(float inset)
+    {
+        if (inset == listBottomInset) return;
+        listBottomInset = inset;
+        float height = -(TopBarHeight + AutoResizeUIMask.MinHeight) - inset;
+        scrollOriginalSong.sizeDelta = new Vector2(scrollOriginalSong.sizeDelta.X, height);
+        scrollSearchedSong.sizeDelta = new Vector2(scrollSearchedSong.sizeDelta.X, height);
     }
 
     UIScrollView ListWindow(string name)
