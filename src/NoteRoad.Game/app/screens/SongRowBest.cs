@@ -17,7 +17,7 @@ public static class SongRowBest
     public static UIButton AddTo(SongItem row)
     {
         UIButton button = ScreenWidgets.Button(row, "ButtonBest", "BEST", Face, PopupBase.ButtonText, 16f)
-            .Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-14f, -6f), new Vector2(64f, 24f));
+            .Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-14f, -5f), new Vector2(108f, 26f));
         button.onClick.AddListener(() =>
         {
             AudioManager.Instance.PlaySFXClickUIButton();
