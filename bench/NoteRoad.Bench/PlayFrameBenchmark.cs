@@ -30,12 +30,18 @@ public class PlayFrameBenchmark
         // Long enough for every frame the benchmark runs: about 4,000 s at a note every 0.25 s.
         const float length = 4000f;
         ContentData chart = Chart(length);
-        WarmPlay.Start(chart, length, warmFrames: 0, autoplay: false, MakeServices);
+        WarmPlay.Start(chart, length, warmFrames: 0, autoplay: false, MakeServices, options: MakeOptions(), row: SongRow());
         taps = new LaneTaps(chart);
         Input.AddTouchSource(taps);
         // Start, the one-second delay and a few seconds of play warm every pool.
         WarmPlay.Frames(600);
     }
+
+    /// <summary>The play's options; a variant may keep its replay or its best plays.</summary>
+    protected virtual PlayOptions MakeOptions() => new() { songTitle = "bench" };
+
+    /// <summary>The song's catalogue row; none by default.</summary>
+    protected virtual SongData? SongRow() => null;
 
     /// <summary>The services the play runs with; a variant may hand in real ones.</summary>
     protected virtual GameServices MakeServices() => GameServices.Headless();

@@ -23,8 +23,10 @@ internal static class WarmPlay
 
     /// <summary>Starts the play and runs <paramref name="warmFrames"/> frames of it, so the pools are warm.</summary>
     /// <param name="services">The services the play runs with; headless ones when none are given.</param>
+    /// <param name="options">The play's options (a variant may keep its replay or its best plays); plain ones when none.</param>
+    /// <param name="row">The song's catalogue row, if the play is of one.</param>
     public static void Start(ContentData chart, float length, int warmFrames, bool autoplay,
-        Func<GameServices>? services = null, ThemeData[]? themes = null)
+        Func<GameServices>? services = null, ThemeData[]? themes = null, PlayOptions? options = null, SongData? row = null)
     {
         GameEngine.Initialize(randomSeed: 1);
         GameServices made = services?.Invoke() ?? GameServices.Headless();
@@ -34,8 +36,10 @@ internal static class WarmPlay
         shell.Use(made);
         shell.userData.isfirstSongPlaying = false;
         made.developer.AUTOPLAY = autoplay;
-        var play = new PlayLauncher(made, new PlayOptions { songTitle = "bench", autoplay = autoplay });
-        play.Start(new PlaySong(chart, new AudioClip("bench", length + 10f), themes: themes ?? TwoThemes));
+        options ??= new PlayOptions { songTitle = "bench" };
+        options.autoplay = autoplay;
+        var play = new PlayLauncher(made, options);
+        play.Start(new PlaySong(chart, new AudioClip("bench", length + 10f), row, themes: themes ?? TwoThemes));
         Frames(warmFrames);
     }
 

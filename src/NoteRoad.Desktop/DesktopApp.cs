@@ -184,7 +184,8 @@ internal sealed class DesktopApp
         folderLock = InstanceLock.TryAcquire(folder, out inUse);
         if (folderLock == null) return false;
         // Holding the folder, no other program can be saving in it: what temporaries are there, a kill left.
-        int swept = AtomicFile.RemoveLeftovers(folder) + AtomicFile.RemoveLeftovers(Path.Combine(folder, "DownloadSongCache"));
+        int swept = AtomicFile.RemoveLeftovers(folder) + AtomicFile.RemoveLeftovers(Path.Combine(folder, "DownloadSongCache"))
+            + AtomicFile.RemoveLeftovers(Path.Combine(folder, BestPlaysStore.FolderName));
         if (swept > 0) Log.Info($"Removed {swept} temporary files that an interrupted save left in {folder}.");
         PreferenceStore.OpenDefault();
         return true;
@@ -245,7 +246,7 @@ internal sealed class DesktopApp
     {
         if (cloud != null && options.advert != null) new AdvertPreview(cloud.adverts.network, options.advert).Start();
         if (options.play.startsPlay) return StartPlay();
-        shellPlays = new ShellPlays(services, options.play);
+        shellPlays = new ShellPlays(services, options.play, profileOnDisk: !(options.headless && options.dataDirectory == null));
         shellPlays.Start();
         return true;
     }

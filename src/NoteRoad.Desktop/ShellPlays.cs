@@ -16,11 +16,14 @@ internal sealed class ShellPlays
 
     readonly GameServices services;
     readonly PlayOptions options;
+    readonly bool profileOnDisk;
 
-    public ShellPlays(GameServices services, PlayOptions options)
+    /// <param name="profileOnDisk">False for a run whose profile lives in memory: its plays are not the player's best.</param>
+    public ShellPlays(GameServices services, PlayOptions options, bool profileOnDisk = true)
     {
         this.services = services;
         this.options = options;
+        this.profileOnDisk = profileOnDisk;
     }
 
     /// <summary>Why the last play's report could not be written, if it could not.</summary>
@@ -32,6 +35,8 @@ internal sealed class ShellPlays
         shell.homePlayOptions = options;
         // The plays started from home keep their replays in the data folder.
         options.keepReplaysIn ??= Path.Combine(Folders.writableDataPath, KeptReplays.FolderName);
+        // … and each song's best finished plays, with their replays, apart from that rotation.
+        if (profileOnDisk) options.bestPlaysIn ??= Path.Combine(Folders.writableDataPath, BestPlaysStore.FolderName);
         GameEngine.AddFrameHook(FramePhase.EndOfFrame, NoteFirstHome);
         shell.RegisterScenes();
         SceneManager.LoadScene(GameConsts.SCENE_HOME);

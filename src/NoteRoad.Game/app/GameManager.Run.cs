@@ -40,6 +40,7 @@ public sealed partial class GameManager
         string? reportError = StopPlayLauncher();
         if (reportError != null) Engine.Log.Error(reportError);
         homePlayOptions.songTitle = song.songName;
+        watchingReplay = false; // a play, a practice: whatever was watched before is over
         launcher = new PlayLauncher(run, TakePlayOptions());
         launcher.Start(new PlaySong(chart, clip, song, themeDatas));
     }

@@ -26,6 +26,7 @@ public static class ScreenNames
     public const string UIPLAYOPTIONS = "UIPlayOptions";
     public const string UICALIBRATION = "UICalibration";
     public const string UIKEYBINDINGS = "UIKeyBindings";
+    public const string UIBESTPLAYS = "UIBestPlays";
     public const string UIPRACTICE = "UIPractice";
     public const string UIGAMEPADBINDINGS = "UIGamepadBindings";
 }

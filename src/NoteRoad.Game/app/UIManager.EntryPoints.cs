@@ -134,6 +134,9 @@ public sealed partial class UIManager
 
     public static void ShowUISetting() => Instance.ShowPopup(ScreenNames.UISETTING);
 
+    /// <summary>The best plays of <paramref name="song"/> kept on this machine.</summary>
+    public static void ShowBestPlays(SongData song) => Instance.ShowPopup(ScreenNames.UIBESTPLAYS, song);
+
     /// <summary>The practice screen of <paramref name="song"/>, with an earlier choice or the song's start at normal speed.</summary>
     public static void ShowUIPractice(SongData song, PracticePlay? choice = null) =>
         Instance.ShowPopup(ScreenNames.UIPRACTICE, new GameManager.PracticeRequest(song, choice));

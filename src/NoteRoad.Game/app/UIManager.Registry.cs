@@ -32,6 +32,7 @@ public sealed partial class UIManager
         RegisterScreen(ScreenNames.UIPRACTICE, static () => new UIPractice());
         RegisterScreen(ScreenNames.UIKEYBINDINGS, static () => new UIKeyBindings());
         RegisterScreen(ScreenNames.UIGAMEPADBINDINGS, static () => new UIGamepadBindings());
+        RegisterScreen(ScreenNames.UIBESTPLAYS, static () => new UIBestPlays());
         RegisterScreen(ScreenNames.UILOADINGOVERLAY, static () => new UILoadingOverlay());
         RegisterScreen(ScreenNames.UIRESULT, static () => new UIResult());
         RegisterScreen(ScreenNames.UIREVIVE, static () => new UIRevive());

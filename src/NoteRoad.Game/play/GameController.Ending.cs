@@ -52,6 +52,13 @@ public sealed partial class GameController
     /// </summary>
     void ShowResultScreen(int finalScore, int perfects, int stars)
     {
+        if (isWatched)
+        {
+            // A watched play has no result to credit: the shell takes the player back to the song list.
+            sessionEnded?.Invoke(pendingOutcome);
+            GameManager.Instance.EndWatch();
+            return;
+        }
         if (isPractice)
         {
             // Practice is the player's own: no result to credit, the profile keeps its records, and the player goes

@@ -35,8 +35,8 @@ public sealed partial class GameController
     /// <summary>The player's own lives a replay may spend, as the play it shows had them.</summary>
     public int replayOwnLives;
 
-    /// <summary>True when nothing of this session reaches the profile: a practice play or a replay.</summary>
-    public bool countsForNothing => isPractice || isReplay;
+    /// <summary>True when nothing of this session reaches the profile: a practice play, a replay or a watched best play.</summary>
+    public bool countsForNothing => isPractice || isReplay || isWatched;
 
     /// <summary>The player's own lives this session spends from: the profile's, or a replay's own count.</summary>
     int ownLives => isReplay ? replayOwnLives : userData.curLife;

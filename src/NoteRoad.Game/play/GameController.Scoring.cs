@@ -73,8 +73,8 @@ public sealed partial class GameController
     /// </summary>
     public void LoseHP()
     {
-        // A practice play cannot be lost and spends none of the player's lives.
-        if (services.developer.NEVER_DIE || isPractice) return;
+        // A practice or watched play cannot be lost and spends none of the player's lives.
+        if (services.developer.NEVER_DIE || isPractice || isWatched) return; // a watched best play never spends lives
         services.screens.AnimLoseLife();
 
         UserData profile = userData;

@@ -205,6 +205,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         gamepadLanes ??= GamepadLanes.FromSettings();
         gamepadLanes.followRule = this;
         TakePractice();
+        TakeWatching();
         scoring.feverStarted += OnFeverStarted;
         scoring.feverEnded += OnFeverEnded;
         scoring.scoreChanged += OnScoreChanged;
@@ -320,7 +321,7 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         screens.UpdateScore(score);
         screens.UpdateProgressBarAndStar(0f, 0);
 
-        if (services.tuning.current.default_startgame_popup_bonuslife && !userData.isfirstSongPlaying && !isReplay)
+        if (services.tuning.current.default_startgame_popup_bonuslife && !userData.isfirstSongPlaying && !isReplay && !isWatched)
         {
             screens.ShowUIBonusLife(taken =>
             {

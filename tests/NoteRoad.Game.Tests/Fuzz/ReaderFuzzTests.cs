@@ -12,7 +12,7 @@ namespace NoteRoad.Game.Tests.Fuzz;
 
 /// <summary>
 /// The readers of what comes from outside, fed generated and mutated inputs: the catalogue reader, the chart
-/// reader with its decipher, the preference file, the profile and the replay reader. Each gives a value or a
+/// reader with its decipher, the preference file, the profile, the replay reader and the best plays' list. Each gives a value or a
 /// one-line error.
 /// </summary>
 [Trait("Category", "Fuzz")]
@@ -92,6 +92,29 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output) : IDisposable
                 if (e.lane < 0 || e.lane >= ReplayData.LaneCount || !double.IsFinite(e.time) || i > 0 && e.time < replay.events[i - 1].time)
                     throw new FuzzCase.BadValue($"event {i} of a replay that read is {e}");
             }
+            return null;
+        }, CaseBytes, output.WriteLine, Shown);
+    }
+
+    [Fact]
+    public void Best_play_lists()
+    {
+        var plays = new List<BestPlay>
+        {
+            new() { score = 40500, perfect = 135, maxCombo = 135, judgement = JudgementWindows.Standard, playedAt = new DateTime(2026, 12, 24, 22, 0, 0, DateTimeKind.Utc), replay = "3-20261224-220000-000.replay.json" },
+            new() { score = 38800, perfect = 129, good = 2, maxCombo = 48, meanOffsetMs = 10.6f, spreadMs = 42.7f, judgement = JudgementWindows.Strict, playedAt = new DateTime(2026, 12, 24, 22, 5, 0, DateTimeKind.Utc), replay = "3-20261224-220500-000.replay.json" },
+        };
+        Gen<string> texts = Gen.OneOf(FuzzCase.Mutations(BestPlaysFile.ToJson(plays)),
+            Gen.String[Gen.Char["{}[]\":,0123456789.e-TZplaysreplaystrictnoteroad-bests "], 0, 160]);
+
+        FuzzCase.Run("best plays reader", texts, text =>
+        {
+            if (!BestPlaysFile.TryRead(text, out List<BestPlay> read, out string error)) return error;
+            // A list that reads keeps its promises: counts of 0 or more, a known setting, a replay inside the folder.
+            foreach (BestPlay p in read)
+                if (p.score < 0 || p.perfect < 0 || p.miss < 0 || p.judgement is not (JudgementWindows.Standard or JudgementWindows.Strict) ||
+                    !BestPlaysFile.ReplayNamePattern().IsMatch(p.replay) || p.replay.Contains('/') || p.replay.Contains(".."))
+                    throw new FuzzCase.BadValue($"a best play that read is {p}");
             return null;
         }, CaseBytes, output.WriteLine, Shown);
     }

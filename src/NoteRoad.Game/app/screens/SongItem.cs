@@ -53,6 +53,8 @@ public sealed class SongItem : UIElement
     public readonly UIImage iconPlay;
     public readonly UIImage iconLoading;
     public readonly UIImage iconPause;
+    /// <summary>Opens the song's best plays (see <see cref="SongRowBest"/>).</summary>
+    public readonly UIButton buttonBest;
     public Action? clickPlayFromResult;
     /// <summary>Raised when the row itself (not one of its buttons) is clicked.</summary>
     public Action<SongItem>? onSelect;
@@ -112,6 +114,7 @@ public sealed class SongItem : UIElement
         buttonPlayStory = ScreenWidgets.Button(this, "ButtonPlayStory", "STORY", new Color(0.75f, 0.5f, 1f), ScreenWidgets.TextColor, 26f)
             .Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(108f, 56f));
         buttonPlayStory.onClick.AddListener(ButtonPlayStory);
+        buttonBest = SongRowBest.AddTo(this);
         SongRowPractice.AddTo(this);
     }
 

@@ -230,6 +230,7 @@ public sealed partial class UIHome
         }
 
         if (searchFocused) return;
+        if (SongRowBest.HandleKey(list.selectedSong)) return;
         // The Enter that ended typing in the search field only ends the edit; the next one plays.
         if (Input.GetKeyDown(Key.Enter) && !endedEditNow)
         {

@@ -88,6 +88,7 @@ public sealed class UIInGame : UIBase
         progressBar = BuildProgressBar(this);
         hitErrorMeter = Add(new HitErrorMeter()).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 290f),
             new Vector2(HitErrorMeter.MeterWidth, HitErrorMeter.MeterHeight));
+        Add(new WatchBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(480f, 40f));
         Add(new PracticeBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(560f, 70f));
         replayBadge = Add(new ReplayBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(300f, 44f));
 

@@ -26,7 +26,8 @@ public sealed class PlayLauncher
     PlayStartTap? startTap;
     PlaySong? playing;
     HitLog? hits;
-    GameController? followed;
+    SongData? songRow;
+    GameController? followed, bestPlayChecked;
     bool loggedPlaying, screenshotRequested, started, stopped;
 
     public PlayLauncher(GameServices services, PlayOptions options)
@@ -49,6 +50,15 @@ public sealed class PlayLauncher
 
     /// <summary>The report could not be written: why.</summary>
     public string? reportError => recorder?.writeError;
+
+    /// <summary>
+    /// The last finished play's rank among its song's best plays (1 the best); 0 when it did not make the list, or
+    /// before a play finished. See <see cref="PlayOptions.bestPlaysIn"/>.
+    /// </summary>
+    public int bestPlayRank { get; private set; }
+
+    /// <summary>Why the last finished play could not be kept among the best plays, if it could not.</summary>
+    public string? bestPlayError { get; private set; }
 
     /// <summary>The replay (<see cref="PlayOptions.recordPath"/>) could not be written: why.</summary>
     public string? replayError => replayRecorder?.writeError;
@@ -123,6 +133,7 @@ public sealed class PlayLauncher
         shell.curContentData = song.chart;
         shell.curAudioclip = song.audio;
         shell.curSongData = song.row;
+        songRow = song.row;
         shell.themeDatas = song.themes ?? BuiltInThemes() ?? shell.themeDatas;
         AudioManager.Instance.SetAudio(song.audio);
         playing = song;
@@ -218,6 +229,11 @@ public sealed class PlayLauncher
             followed = now;
             Record(now);
         }
+        if (recorder!.sessionEnded && bestPlayChecked != now)
+        {
+            bestPlayChecked = now;
+            KeepIfBest(now);
+        }
         if (!loggedPlaying && now.gameState == GameState.Playing)
         {
             loggedPlaying = true;
@@ -228,6 +244,30 @@ public sealed class PlayLauncher
         {
             screenshotRequested = true;
             screenshotDue?.Invoke();
+        }
+    }
+
+    /// <summary>Whether this launcher's plays may become best plays: a normal play of a song of the catalogue.</summary>
+    bool countsForBestPlays => options.bestPlaysIn != null && options.replay == null && options.practice == null && songRow != null;
+
+    /// <summary>The play just ended: a finished one goes among its song's best plays if it is one of them.</summary>
+    void KeepIfBest(GameController session)
+    {
+        bestPlayRank = 0;
+        bestPlayError = null;
+        PlayReport? played = recorder?.report;
+        if (!countsForBestPlays || replayRecorder == null || played == null || played.endState != PlayReport.Finished ||
+            played.practice != null || session.isPractice) return;
+        var store = new BestPlaysStore(options.bestPlaysIn!);
+        bestPlayRank = store.Record(songRow!.songId, played, replayRecorder.replay, DateTime.UtcNow, out string error);
+        if (error.Length > 0)
+        {
+            bestPlayError = error;
+            Log.Error(error);
+        }
+        else if (bestPlayRank > 0)
+        {
+            Log.Info($"Best play #{bestPlayRank} of {options.songLabel} kept in {store.folder}");
         }
     }
 

@@ -78,6 +78,12 @@ public sealed partial class PlayOptions
     /// </summary>
     public string? keepReplaysIn;
 
+    /// <summary>
+    /// Keep each song's best finished plays, with their replays, in this folder; practice plays and plays watched
+    /// from a replay never count.
+    /// </summary>
+    public string? bestPlaysIn;
+
     /// <summary>Play the first song of the built-in catalogue (a launch with no song chosen).</summary>
     public bool firstCatalogueSong;
 
