@@ -59,19 +59,19 @@ public sealed partial class GameController
             GameManager.Instance.EndWatch();
             return;
         }
+        if (isReplay)
+        {
+            // A replay was played before (a practice too): its result shows again, and the profile keeps its records.
+            services.screens.ShowResultScreen(finalScore, perfects, stars);
+            sessionEnded?.Invoke(pendingOutcome);
+            return;
+        }
         if (isPractice)
         {
             // Practice is the player's own: no result to credit, the profile keeps its records, and the player goes
             // back to where the practice was chosen.
             sessionEnded?.Invoke(pendingOutcome);
             services.screens.ShowHome();
-            return;
-        }
-        if (isReplay)
-        {
-            // A replay was played before: its result shows again, and the profile keeps its records.
-            services.screens.ShowResultScreen(finalScore, perfects, stars);
-            sessionEnded?.Invoke(pendingOutcome);
             return;
         }
         UserData profile = userData;
