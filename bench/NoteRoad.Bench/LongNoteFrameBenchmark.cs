@@ -28,26 +28,10 @@ public class LongNoteFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameEngine.Initialize(randomSeed: 1);
-        GameServices services = GameServices.Headless();
-        services.developer.NEVER_DIE = true;
-        Screen.SetResolution(640, 1136);
-
         // Long enough for every frame the benchmark runs, with a block of notes every 4 s.
         const float length = 8000f;
-        ContentData chart = Chart(length);
-        GameManager shell = GameManager.Instance;
-        shell.Use(services);
-        shell.userData.isfirstSongPlaying = false;
-
-        var play = new PlayLauncher(services, new PlayOptions { songTitle = "bench", autoplay = true });
-        play.Start(new PlaySong(chart, new AudioClip("bench", length + 10f), themes:
-        [
-            new ThemeData { themeID = "1", shortNoteColor = "Blue", longNoteColor = "Pink", fogColor = "Purple" },
-            new ThemeData { themeID = "2", shortNoteColor = "Aqua", longNoteColor = "Orange", fogColor = "Blue" },
-        ]));
         // Start, the delay and some seconds of play warm every pool, the virtual fingers' included.
-        for (int i = 0; i < 1200; i++) GameEngine.Tick(FrameStep);
+        WarmPlay.Start(Chart(length), length, warmFrames: 1200, autoplay: true);
         built = GameController.Instance.longNotesActivated.Find(n => n.noteData.listNotes.Count > 1);
     }
 

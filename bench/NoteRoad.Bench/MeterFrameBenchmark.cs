@@ -26,31 +26,20 @@ public class MeterFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameEngine.Initialize(randomSeed: 1);
-        Settings.Override(PlayFeedbackSettings.MeterSetting, feedbackOn ? "true" : "false");
-        Settings.Override(PlayFeedbackSettings.EarlyLateSetting, feedbackOn ? "true" : "false");
-        GameServices services = GameServices.Headless() with { screens = new UIManagerPlayScreens() };
-        services.developer.NEVER_DIE = true;
-        Screen.SetResolution(640, 1136);
-
         const float length = 4000f;
         ContentData chart = PlayFrameBenchmark.Chart(length);
-        GameManager shell = GameManager.Instance;
-        shell.Use(services);
-        shell.userData.isfirstSongPlaying = false;
-        services.developer.AUTOPLAY = false;
-
-        var play = new PlayLauncher(services, new PlayOptions { songTitle = "bench" });
-        play.Start(new PlaySong(chart, new AudioClip("bench", length + 10f), themes:
-        [
-            new ThemeData { themeID = "1", shortNoteColor = "Blue", longNoteColor = "Pink", fogColor = "Purple" },
-        ]));
+        WarmPlay.Start(chart, length, warmFrames: 0, autoplay: false, () =>
+        {
+            Settings.Override(PlayFeedbackSettings.MeterSetting, feedbackOn ? "true" : "false");
+            Settings.Override(PlayFeedbackSettings.EarlyLateSetting, feedbackOn ? "true" : "false");
+            return GameServices.Headless() with { screens = new UIManagerPlayScreens() };
+        }, themes: WarmPlay.TwoThemes[..1]);
         Input.AddTouchSource(new PlayFrameBenchmark.LaneTaps(chart) { lateBy = 0.17f });
-        for (int i = 0; i < 10; i++) GameEngine.Tick(FrameStep);
+        WarmPlay.Frames(10);
         // The game's own screens wait for the player's first tap: the benchmark starts the play as that tap would.
         UIManager.Instance.ClosePopup();
         GameController.Instance.StartGame();
-        for (int i = 0; i < 900; i++) GameEngine.Tick(FrameStep);
+        WarmPlay.Frames(900);
     }
 
     /// <summary>Shows that the frames measured drew the meter: hits held, and the word shown.</summary>

@@ -27,28 +27,14 @@ public class PlayFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameEngine.Initialize(randomSeed: 1);
-        GameServices services = MakeServices();
-        services.developer.NEVER_DIE = true;
-        Screen.SetResolution(640, 1136);
-
         // Long enough for every frame the benchmark runs: about 4,000 s at a note every 0.25 s.
         const float length = 4000f;
         ContentData chart = Chart(length);
-        GameManager shell = GameManager.Instance;
-        shell.Use(services);
-        shell.userData.isfirstSongPlaying = false;
-
-        var play = new PlayLauncher(services, new PlayOptions { songTitle = "bench" });
-        play.Start(new PlaySong(chart, new AudioClip("bench", length + 10f), themes:
-        [
-            new ThemeData { themeID = "1", shortNoteColor = "Blue", longNoteColor = "Pink", fogColor = "Purple" },
-            new ThemeData { themeID = "2", shortNoteColor = "Aqua", longNoteColor = "Orange", fogColor = "Blue" },
-        ]));
+        WarmPlay.Start(chart, length, warmFrames: 0, autoplay: false, MakeServices);
         taps = new LaneTaps(chart);
         Input.AddTouchSource(taps);
         // Start, the one-second delay and a few seconds of play warm every pool.
-        for (int i = 0; i < 600; i++) GameEngine.Tick(FrameStep);
+        WarmPlay.Frames(600);
     }
 
     /// <summary>The services the play runs with; a variant may hand in real ones.</summary>

@@ -11,9 +11,12 @@ using NoteRoad.Bench;
 //   music [SONG.mp3] [SECONDS]   the music clock against the wall clock on 25–35 ms frames (needs a sound server)
 //   song [NAME]                  warm headless frames of a built-in song: mean, bytes a frame, cost a note on the road
 //   catalogue-ratio              the song catalogue reader against a general CSV parser
+//   practice-loop [NAME]         a looped practice at 0.75× for many laps: bytes a frame, lap frames apart
+//   frame-alloc                  every frame of every built-in song that allocates, and the totals
 //   --ratios [MUSIC_SECONDS]     all of them side by side, with the window's frame and start-up against the bare
-//                                raylib program in bench/NoteRoad.BareWindow (build the solution first; run under
-//                                xvfb-run for Mesa's software renderer)
+//                                raylib program in bench/NoteRoad.BareWindow (build the solution first, and publish
+//                                into out/ for the published build's start-up; run under xvfb-run for Mesa's
+//                                software renderer)
 // dotnet run -c Release --project bench/NoteRoad.Bench -- stage-alloc (the frames of a stage play that allocate)
 // xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/NoteRoad.Bench -- stage-draw
 switch (args.FirstOrDefault())
@@ -47,8 +50,19 @@ switch (args.FirstOrDefault())
         Console.WriteLine(Ratios.Run(seconds));
         break;
     }
+    case "practice-loop":
+    {
+        // practice-loop [NAME]: a section with a heard lead-in, then one at the song's start.
+        string name = args.Length > 1 ? args[1] : "aurora_engine";
+        Console.WriteLine(PracticeLoopFrames.Run(name, 20f, 30f).ToJson());
+        Console.WriteLine(PracticeLoopFrames.Run(name, 1f, 9f).ToJson());
+        break;
+    }
     case "catalogue-ratio":
         Console.WriteLine(CatalogueRatio.Run().ToJson());
+        break;
+    case "frame-alloc":
+        Console.WriteLine(FrameAllocationProbe.Run().ToJson());
         break;
     case "stage-alloc":
         StageAllocationProbe.Run();

@@ -24,6 +24,7 @@ public static partial class Ratios
         Add(json, "headlessFirstFrameMs", HeadlessFirstFrame());
         Add(json, "catalogue", CatalogueRatio.Run().ToJson());
         Add(json, "songFrames", SongFrames.Run("aurora_engine").ToJson());
+        Add(json, "playFrameAllocations", FrameAllocationProbe.Run(static _ => { }).ToJson());
         json.Length--;
         return json.Append('}').ToString();
     }
@@ -41,7 +42,8 @@ public static partial class Ratios
     /// <summary>
     /// CPU per window frame of the game (a self-played song) and of the bare program at the game's render scale:
     /// each is run for a few and for many frames, and the difference is divided by the extra frames, so neither
-    /// start-up counts. The first-frame times come from the same runs.
+    /// start-up counts. The first-frame times come from the same runs, and from two runs of the published build
+    /// (<c>out/NoteRoad</c>, made by the README's publish line) when there is one.
     /// </summary>
     static string Window()
     {
@@ -64,8 +66,17 @@ public static partial class Ratios
             double gameFirst = Median(FirstFrame(GameFirstFrame(), gameLog), FirstFrame(GameFirstFrame(), gameLog2));
             double bareFirst = Median(FirstFrame(BareFirstFrame(), bareLog), FirstFrame(BareFirstFrame(), bareLog2));
             Match renderer = RendererLine().Match(gameLog);
+            string published = Path.Combine(root, "out", "NoteRoad");
+            string publishedFigures = "";
+            if (File.Exists(published))
+            {
+                string[] firstFrames = [.. gameArgs, "--frames", "3"];
+                double first = Median(FirstFrame(GameFirstFrame(), CpuSeconds(published, firstFrames).output),
+                    FirstFrame(GameFirstFrame(), CpuSeconds(published, firstFrames).output));
+                publishedFigures = string.Create(CultureInfo.InvariantCulture, $",\"publishedFirstFrameMs\":{first:F0},\"publishedFirstFrameRatio\":{first / bareFirst:F2}");
+            }
             return string.Create(CultureInfo.InvariantCulture,
-                $"{{\"renderer\":{Quote(renderer.Success ? renderer.Groups[1].Value : "")},\"renderScale\":{bareScale},\"gameCpuMsPerFrame\":{gameFrame:F1},\"bareCpuMsPerFrame\":{bareFrame:F1},\"frameCpuRatio\":{gameFrame / bareFrame:F2},\"gameFirstFrameMs\":{gameFirst:F0},\"bareFirstFrameMs\":{bareFirst:F0},\"firstFrameRatio\":{gameFirst / bareFirst:F2}}}");
+                $"{{\"renderer\":{Quote(renderer.Success ? renderer.Groups[1].Value : "")},\"renderScale\":{bareScale},\"gameCpuMsPerFrame\":{gameFrame:F1},\"bareCpuMsPerFrame\":{bareFrame:F1},\"frameCpuRatio\":{gameFrame / bareFrame:F2},\"gameFirstFrameMs\":{gameFirst:F0},\"bareFirstFrameMs\":{bareFirst:F0},\"firstFrameRatio\":{gameFirst / bareFirst:F2}{publishedFigures}}}");
         }
         finally
         {
@@ -89,11 +100,15 @@ public static partial class Ratios
 
     static double Median(double a, double b) => (a + b) / 2;
 
-    /// <summary>Runs a program to its end; the processor seconds it and its children used, and what it printed.</summary>
-    static (double seconds, string output) CpuSeconds(string dll, string[] args)
+    /// <summary>
+    /// Runs a program (an assembly through dotnet, or a published executable) to its end; the processor seconds it
+    /// and its children used, and what it printed.
+    /// </summary>
+    static (double seconds, string output) CpuSeconds(string program, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
+        bool assembly = program.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(assembly ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (assembly) start.ArgumentList.Add(program);
         foreach (string arg in args) start.ArgumentList.Add(arg);
         double before = ChildrenCpuSeconds();
         using Process process = Process.Start(start)!;

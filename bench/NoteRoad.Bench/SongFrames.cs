@@ -54,6 +54,8 @@ public static class SongFrames
             GameEngine.Tick(Step);
             ticks[frames] = Stopwatch.GetTimestamp() - start;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            // The frame the song ends on hands over to the screens after it: not a play frame.
+            if (session.gameState != GameState.Playing) break;
             if (allocated > 0) allocating++;
             maxBytes = Math.Max(maxBytes, allocated);
         }

@@ -15,38 +15,56 @@ internal static class StagePlay
 {
     public const float FrameStep = 1f / 60f;
 
-    /// <summary>The built-in song with the most line notes a second, its chart and its length in seconds.</summary>
-    public static (string name, ContentData chart, float length) DensestSong()
+    /// <summary>The names of the built-in songs (the packaged charts but the development one).</summary>
+    public static IEnumerable<string> BuiltInSongs()
+    {
+        foreach (string file in Directory.GetFiles(Path.Combine(Folders.resourcesPath, "Songs"), "*.txt").Order(StringComparer.Ordinal))
+            if (Path.GetFileNameWithoutExtension(file) is string name && name != "test") yield return name;
+    }
+
+    /// <summary>A built-in song's chart and its length in seconds (to its last line note's end); false when it does not read.</summary>
+    public static bool TryReadBuiltIn(string name, out ContentData chart, out float length)
     {
         // The charts are enciphered with the pass phrase of the packaged settings.
         Settings.Load();
-        string songs = Path.Combine(Folders.resourcesPath, "Songs");
+        length = 0f;
+        string file = Path.Combine(Folders.resourcesPath, "Songs", name + ".txt");
+        if (!ChartText.TryRead(File.ReadAllText(file), ChartCheck.DefaultLineNames, out chart, out _)) return false;
+        foreach (string line in ChartCheck.DefaultLineNames)
+            foreach (NoteData note in chart.GetNotesDataFromChannel(line))
+                length = MathF.Max(length, note.time + note.duration);
+        return true;
+    }
+
+    /// <summary>The built-in song with the most line notes a second, its chart and its length in seconds.</summary>
+    public static (string name, ContentData chart, float length) DensestSong()
+    {
         (string name, ContentData chart, float length, float density) best = ("", new ContentData(), 0f, -1f);
-        foreach (string file in Directory.GetFiles(songs, "*.txt"))
+        foreach (string name in BuiltInSongs())
         {
-            string name = Path.GetFileNameWithoutExtension(file);
-            if (name == "test" || !ChartText.TryRead(File.ReadAllText(file), ChartCheck.DefaultLineNames, out ContentData chart, out _)) continue;
+            if (!TryReadBuiltIn(name, out ContentData chart, out float last)) continue;
             int notes = 0;
-            float last = 0f;
-            foreach (string line in ChartCheck.DefaultLineNames)
-                foreach (NoteData note in chart.GetNotesDataFromChannel(line))
-                {
-                    notes++;
-                    last = MathF.Max(last, note.time + note.duration);
-                }
+            foreach (string line in ChartCheck.DefaultLineNames) notes += chart.GetNotesDataFromChannel(line).Length;
             float density = last > 0f ? notes / last : 0f;
             if (density > best.density) best = (name, chart, last, density);
         }
-        if (best.density <= 0f) throw new InvalidOperationException($"No built-in chart could be read from {songs}.");
+        if (best.density <= 0f) throw new InvalidOperationException($"No built-in chart could be read from {Folders.resourcesPath}.");
         return (best.name, best.chart, best.length);
+    }
+
+    /// <summary>Opens the gameplay scene on a built-in song with the themes its chart asks for, as <see cref="Start"/> does.</summary>
+    public static GameController StartBuiltIn(string name, out float length)
+    {
+        if (!TryReadBuiltIn(name, out ContentData chart, out length)) throw new InvalidDataException($"The built-in chart '{name}' does not read.");
+        return Start(chart, length, themeId: null);
     }
 
     /// <summary>
     /// Opens the gameplay scene on <paramref name="chart"/>, played by itself on theme <paramref name="themeId"/> of
-    /// the built-in theme catalogue (with the scenery hidden when <paramref name="reduceMotion"/>), and runs it until
+    /// the built-in theme catalogue, or the chart's own when none is given (with the scenery hidden when <paramref name="reduceMotion"/>), and runs it until
     /// the session plays. The audio clip is silent and as long as the chart plus a margin.
     /// </summary>
-    public static GameController Start(ContentData chart, float length, string themeId, bool reduceMotion = false)
+    public static GameController Start(ContentData chart, float length, string? themeId, bool reduceMotion = false)
     {
         GameServices services = GameServices.Headless() with { motion = new StageMotion { reduced = reduceMotion } };
         services.developer.NEVER_DIE = true;

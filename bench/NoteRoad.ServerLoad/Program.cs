@@ -1,13 +1,8 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Logging;
-using Npgsql;
-using NoteRoad.Server;
+using NoteRoad.Bench.Load;
 
 // A bounded loopback load test of the profile store: requests per second and p50/p99 latency of GET and PUT
 // /users/{id} at 1, 8 and 64 concurrent clients, on SQLite and (given --postgres ADMIN_CONNECTION, a server on
@@ -15,14 +10,8 @@ using NoteRoad.Server;
 // one request after another; every level runs for a fixed time or a fixed number of requests, whichever comes
 // first, after a short warm-up. Only 127.0.0.1 is ever contacted.
 //   dotnet run -c Release --project bench/NoteRoad.ServerLoad -- [--postgres CONNECTION] [--seconds S]
-string? postgres = null;
-double seconds = 5;
-for (int i = 0; i < args.Length; i++)
-{
-    if (args[i] == "--postgres" && i + 1 < args.Length) postgres = args[++i];
-    else if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
-    else { Console.Error.WriteLine("usage: NoteRoad.ServerLoad [--postgres CONNECTION] [--seconds S]"); return 2; }
-}
+if (LoopbackLoad.ReadOptions(args, "NoteRoad.ServerLoad") is not { } options) return 2;
+double seconds = options.seconds;
 int[] levels = [1, 8, 64];
 const int MaxRequestsPerLevel = 200_000;
 string profile = BuildProfile();
@@ -30,80 +19,27 @@ string profile = BuildProfile();
 Console.WriteLine($"profile {Encoding.UTF8.GetByteCount(profile)} bytes, {seconds:0.#} s a level (at most {MaxRequestsPerLevel} requests), {Environment.ProcessorCount} cores");
 Console.WriteLine("| engine | operation | clients | requests/s | p50 ms | p99 ms |");
 Console.WriteLine("|---|---|---:|---:|---:|---:|");
-await Run("SQLite", null);
-if (postgres != null)
-{
-    string database = "noteroad_load_" + Guid.NewGuid().ToString("N");
-    await Admin(postgres, $"CREATE DATABASE {database}");
-    try { await Run("PostgreSQL", new NpgsqlConnectionStringBuilder(postgres) { Database = database, MaxPoolSize = 100 }.ConnectionString); }
-    finally
-    {
-        NpgsqlConnection.ClearAllPools();
-        await Admin(postgres, $"DROP DATABASE IF EXISTS {database} WITH (FORCE)");
-    }
-}
+await LoopbackLoad.OnEachEngine(options.postgres, "noteroad_load_", Run);
 return 0;
 
-async Task Run(string engine, string? connection)
+Task Run(string engine, string? connection) => LoopbackLoad.WithServer("noteroad-load-", s =>
 {
-    string dataDir = Directory.CreateTempSubdirectory("noteroad-load-").FullName;
-    WebApplication app = await NoteRoadServer.Build(["--urls", "http://127.0.0.1:0", "--data-dir", dataDir], s =>
-    {
-        s.Postgres = connection;
-        s.SignInPerMinute = 100_000;
-    }, b => b.Logging.ClearProviders());
-    await app.StartAsync();
-    try
-    {
-        string url = app.Urls.First();
-        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { BaseAddress = new Uri(url) };
-        var clients = new List<Client>();
-        for (int i = 0; i < levels.Max(); i++) clients.Add(await Client.Register(http, i, profile));
-        foreach (int count in levels)
-            foreach (string operation in new[] { "GET", "PUT" })
-            {
-                await Level(clients.Take(count).ToArray(), operation, TimeSpan.FromSeconds(Math.Min(1, seconds / 5)), int.MaxValue); // warm-up
-                (double perSecond, double p50, double p99) = await Level(clients.Take(count).ToArray(), operation, TimeSpan.FromSeconds(seconds), MaxRequestsPerLevel);
-                Console.WriteLine(FormattableString.Invariant($"| {engine} | {operation} | {count} | {perSecond:0} | {p50:0.00} | {p99:0.00} |"));
-            }
-    }
-    finally
-    {
-        await app.StopAsync();
-        await app.DisposeAsync();
-        Directory.Delete(dataDir, recursive: true);
-    }
-}
-
-static async Task<(double, double, double)> Level(Client[] clients, string operation, TimeSpan length, int maxRequests)
+    s.Postgres = connection;
+    s.SignInPerMinute = 100_000;
+}, async http =>
 {
-    int budget = maxRequests;
-    var clock = Stopwatch.StartNew();
-    List<double>[] latencies = await Task.WhenAll(clients.Select(c => Task.Run(async () =>
-    {
-        var mine = new List<double>();
-        while (clock.Elapsed < length && Interlocked.Decrement(ref budget) >= 0)
+    var clients = new List<Client>();
+    for (int i = 0; i < levels.Max(); i++) clients.Add(await Client.Register(http, i, profile));
+    foreach (int count in levels)
+        foreach (string operation in new[] { "GET", "PUT" })
         {
-            long start = Stopwatch.GetTimestamp();
-            await (operation == "GET" ? c.Get() : c.Put());
-            mine.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            Client[] level = clients.Take(count).ToArray();
+            Func<Client, Task> request = operation == "GET" ? c => c.Get() : c => c.Put();
+            await LoopbackLoad.Level(level, request, LoopbackLoad.WarmUp(seconds));
+            (double perSecond, double p50, double p99) = await LoopbackLoad.Level(level, request, TimeSpan.FromSeconds(seconds), MaxRequestsPerLevel);
+            Console.WriteLine(FormattableString.Invariant($"| {engine} | {operation} | {count} | {perSecond:0} | {p50:0.00} | {p99:0.00} |"));
         }
-        return mine;
-    })));
-    double elapsed = clock.Elapsed.TotalSeconds;
-    double[] all = latencies.SelectMany(l => l).Order().ToArray();
-    return (all.Length / elapsed, Percentile(all, 0.50), Percentile(all, 0.99));
-}
-
-static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
-
-static async Task Admin(string connection, string sql)
-{
-    await using var c = new NpgsqlConnection(connection);
-    await c.OpenAsync();
-    await using var command = new NpgsqlCommand(sql, c); // names made here, not input
-    await command.ExecuteNonQueryAsync();
-}
+});
 
 // A profile of a player who has played every built-in song a few times: about the size the game stores.
 static string BuildProfile()

@@ -53,6 +53,8 @@ internal static class CommandLine
             static (o, v) => ReadClick(v, o)),
         new("--shot", "FILE@FRAME", "write a PNG of the window after frame FRAME; may repeat", static (o, v) => ReadShot(v, o)),
         new("--key", "NAME@FRAME", "press a key (DOWN, ENTER, ESCAPE, A, …) on frame FRAME; may repeat", static (o, v) => ReadKey(v, o)),
+        new("--pad", "BUTTON@FRAME", "press a button of a stand-in gamepad (A, B, X, Y, DPAD_DOWN, START, …; NONE only connects it) " +
+            "on frame FRAME; may repeat", static (o, v) => ReadPad(v, o)),
         new("--ui-dump", "FILE", "write the open screens and popups (texts and buttons) as JSON when the run stops",
             static (o, v) => ReadDumpPath(v, o)),
         // The play options (--song, --chart, --audio, --autoplay, --report) are described with the play itself.
@@ -144,11 +146,13 @@ internal static class CommandLine
             if (o.frames != null && frame > o.frames) return $"--click on frame {frame} comes after the last frame ({o.frames}).";
         foreach ((_, int frame) in o.keys)
             if (o.frames != null && frame > o.frames) return $"--key on frame {frame} comes after the last frame ({o.frames}).";
+        foreach ((_, int frame) in o.pad)
+            if (o.frames != null && frame > o.frames) return $"--pad on frame {frame} comes after the last frame ({o.frames}).";
         if (o.play.startsPlay || o.demo) return o.play.CheckCombination();
         // Without a song of its own the game opens home, and --autoplay, --report and --screenshot-at apply to the
         // plays started from there.
         if (o.play.audioPath != null) return "--audio needs --chart FILE.";
-        if (o.play.startAt != null || o.play.rate != null) return "--start and --rate practise a song: add --song NAME or --chart FILE --audio FILE.";
+        if (o.play.isPractice) return "--start, --rate, --end and --loop practise a song: add --song NAME or --chart FILE --audio FILE.";
         if (o.play.screenshotAt != null) return "--screenshot-at needs a play started from the command line: add --song ID or --chart FILE --audio FILE.";
         return null;
     }
@@ -238,6 +242,18 @@ internal static class CommandLine
             return null;
         }
         return $"--key needs a key name and a frame such as DOWN@60 or ENTER@90, not '{text}'.";
+    }
+
+    static string? ReadPad(string text, DesktopOptions o)
+    {
+        int at = text.IndexOf('@');
+        if (at > 0 && ScriptedPad.Parse(text[..at]) is NoteRoad.Engine.GamepadButton button &&
+            int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) && frame >= 1)
+        {
+            o.pad.Add((button, frame));
+            return null;
+        }
+        return $"--pad needs a gamepad button and a frame such as A@60 or DPAD_DOWN@90, not '{text}'.";
     }
 
     static string? ReadDumpPath(string text, DesktopOptions o)

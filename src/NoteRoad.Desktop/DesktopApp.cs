@@ -198,6 +198,7 @@ internal sealed class DesktopApp
         UICanvas.Install();
         if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
         if (options.keys.Count > 0) Input.AddKeyboardSource(new ScriptedKeys(options.keys));
+        if (options.pad.Count > 0) Input.AddGamepadSource(new ScriptedPad(options.pad));
         services = GameServices.ForGame();
         // The developer switch is a setting, off unless a settings file or --set debugMode=true turns it on.
         services.developer.DEBUG_MODE = Settings.GetBool(ShellPlays.DebugModeSetting);

@@ -67,6 +67,7 @@ internal sealed class DesktopCloud : IDisposable
         shell.showInterstitial = () => adverts.network.ShowInterstitial(null);
         shell.showRewardedAdvert = (success, failed) => adverts.network.ShowRewardAds_Modify(AdsManager.RewardType.FreeGift, success, failed);
         UIManager.showAdsBanner = () => adverts.network.ShowAdsBanner(null);
+        UIHome.bannerCover = () => adverts.overlay.bannerCover;
         UISetting.advertsChoice = (() => !adverts.ads.advertsOff, adverts.network.SetAdvertsShown);
         adverts.network.Start();
     }

@@ -32,6 +32,8 @@ internal sealed class DesktopOptions
 
     /// <summary>Key presses on given frames (<c>--key NAME@FRAME</c>, tests).</summary>
     public readonly List<(NoteRoad.Engine.Key key, int frame)> keys = new();
+    /// <summary>Buttons of a stand-in gamepad to press (<c>--pad</c>); any at all connects it.</summary>
+    public readonly List<(NoteRoad.Engine.GamepadButton button, int frame)> pad = new();
     /// <summary>Screenshots after given frames (<c>--shot FILE@FRAME</c>, window tests of whole flows).</summary>
     public readonly List<(string path, int frame)> shots = new();
     /// <summary>Where to write the open screens when the run stops (<c>--ui-dump FILE</c>).</summary>

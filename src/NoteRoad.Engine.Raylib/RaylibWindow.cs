@@ -47,6 +47,7 @@ public sealed class RaylibWindow : IDisposable
         mouse = new MouseTouchSource(() => letterbox);
         pointer = new MousePointerSource(() => letterbox);
         keyboard = new RaylibKeyboardSource();
+        gamepad = new RaylibGamepadSource();
         // Best fit and layout measure with the font that draws; headless runs keep the estimate.
         UIText.measurer = text.metrics;
         UpdateDisplaySize();
@@ -56,6 +57,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The mouse's position and wheel, for hovering and scrolling lists.</summary>
     public MousePointerSource pointer { get; }
     public RaylibKeyboardSource keyboard { get; }
+    public RaylibGamepadSource gamepad { get; }
     public int width => GetScreenWidth();
     public int height => GetScreenHeight();
     public bool shouldClose => WindowShouldClose();
@@ -78,6 +80,7 @@ public sealed class RaylibWindow : IDisposable
         Input.AddTouchSource(mouse);
         Input.AddPointerSource(pointer);
         Input.AddKeyboardSource(keyboard);
+        Input.AddGamepadSource(gamepad);
     }
 
     public void Resize(int newWidth, int newHeight) => SetWindowSize(Math.Max(1, newWidth), Math.Max(1, newHeight));

@@ -1,7 +1,3 @@
-using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Logging;
-using NoteRoad.Server;
-
 namespace NoteRoad.Desktop.Tests;
 
 /// <summary>
@@ -12,24 +8,13 @@ namespace NoteRoad.Desktop.Tests;
 public sealed class AdvertWindowTests : IAsyncLifetime
 {
     // The default 540 × 960 window shows the 640 × 1136 design at 0.84375; points below are window pixels.
-    readonly string folder = Directory.CreateTempSubdirectory("noteroad-advert-window-").FullName;
-    WebApplication server = null!;
-    string url = "";
+    readonly LoopbackServer server = new("noteroad-advert-window-");
+    string folder => server.folder;
+    string url => server.url;
 
-    public async Task InitializeAsync()
-    {
-        server = await NoteRoadServer.Build(["--urls", "http://127.0.0.1:0", "--data-dir", Path.Combine(folder, "server")],
-            configure: b => b.Logging.ClearProviders());
-        await server.StartAsync();
-        url = server.Urls.First();
-    }
+    public Task InitializeAsync() => server.Start();
 
-    public async Task DisposeAsync()
-    {
-        await server.StopAsync();
-        await server.DisposeAsync();
-        Directory.Delete(folder, recursive: true);
-    }
+    public Task DisposeAsync() => server.DisposeAsync().AsTask();
 
     string Shot(string name) => Path.Combine(folder, name + ".png");
 

@@ -74,12 +74,12 @@ public sealed class AfterPlayWindowTests : IDisposable
         // Unbought: a blurred photo over the gold price button. Bought: the same photo sharp, the song row under it.
         var blurred = ScreenshotImage.Load(Shot("blurred"));
         var clear = ScreenshotImage.Load(Shot("clear"));
-        Assert.True(Gold(blurred.MeanColour(300, 690, 380, 716)), $"no price button: {blurred.MeanColour(300, 690, 380, 716)}");
-        Assert.False(Gold(clear.MeanColour(300, 690, 380, 716)), "the price button stayed after buying");
-        Assert.True(clear.PixelsDifferingFrom(blurred, 110, 190, 430, 620) > 20000, "the photo did not turn clear");
-        int sharp = Edges(clear, 110, 190, 430, 620), soft = Edges(blurred, 110, 190, 430, 620);
+        Assert.True(Gold(blurred.MeanColour(300, 750, 380, 776)), $"no price button: {blurred.MeanColour(300, 750, 380, 776)}");
+        Assert.False(Gold(clear.MeanColour(300, 750, 380, 776)), "the price button stayed after buying");
+        Assert.True(clear.PixelsDifferingFrom(blurred, 110, 260, 430, 680) > 20000, "the photo did not turn clear");
+        int sharp = Edges(clear, 110, 260, 430, 680), soft = Edges(blurred, 110, 260, 430, 680);
         Assert.True(sharp > 3 * soft + 200, $"the photo is not sharper once bought: {sharp} edges against {soft}");
-        Assert.True(clear.Describe(40, 750, 500, 840).distinctColours > 20, "no song row under the bought photo");
+        Assert.True(clear.Describe(40, 715, 500, 812).distinctColours > 20, "no song row under the bought photo");
 
         // The shop: its heart and green advert button over the dimmed home.
         var shop = ScreenshotImage.Load(Shot("shop"));

@@ -2,9 +2,6 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.Logging;
-using NoteRoad.Server;
 
 namespace NoteRoad.Desktop.Tests;
 
@@ -14,24 +11,13 @@ namespace NoteRoad.Desktop.Tests;
 /// </summary>
 public sealed class CloudRunTests : IAsyncLifetime
 {
-    readonly string folder = Directory.CreateTempSubdirectory("noteroad-cloudrun-").FullName;
-    WebApplication server = null!;
-    string url = "";
+    readonly LoopbackServer server = new("noteroad-cloudrun-");
+    string folder => server.folder;
+    string url => server.url;
 
-    public async Task InitializeAsync()
-    {
-        server = await NoteRoadServer.Build(["--urls", "http://127.0.0.1:0", "--data-dir", Path.Combine(folder, "server")],
-            configure: b => b.Logging.ClearProviders());
-        await server.StartAsync();
-        url = server.Urls.First();
-    }
+    public Task InitializeAsync() => server.Start();
 
-    public async Task DisposeAsync()
-    {
-        await server.StopAsync();
-        await server.DisposeAsync();
-        Directory.Delete(folder, recursive: true);
-    }
+    public Task DisposeAsync() => server.DisposeAsync().AsTask();
 
     static string Profile(string dataDir)
     {

@@ -81,6 +81,9 @@ public class CommandLineTests
     [InlineData("--click needs a window point and a frame", "--click", "-5,830@60")]
     [InlineData("--click needs a window point and a frame", "--click", "270,830@0")]
     [InlineData("--click on frame 80 comes after the last frame (64)", "--frames", "64", "--click", "270,830@80")]
+    [InlineData("--pad needs a gamepad button and a frame", "--pad", "TURBO@60")]
+    [InlineData("--pad needs a gamepad button and a frame", "--pad", "A@0")]
+    [InlineData("--pad on frame 80 comes after the last frame (64)", "--frames", "64", "--pad", "A@80")]
     [InlineData("--song needs a value (ID|NAME), not the option '--headless'", "--song", "--headless")] // not a song named so
     [InlineData("--report needs a value (FILE), not the option '--autoplay'", "--song", "2", "--report", "--autoplay")]
     [InlineData("--data-dir needs a value (DIR), not the option '-h'", "--data-dir", "-h")]
@@ -114,6 +117,15 @@ public class CommandLineTests
         DesktopOptions o = CommandLine.Parse(["--click", "270,830@60", "--click=12,0@1"]).options!;
 
         Assert.Equal([(270, 830, 60), (12, 0, 1)], o.clicks);
+    }
+
+    [Fact]
+    public void Stand_in_gamepad_presses_are_read_by_position_name_or_printed_letter()
+    {
+        DesktopOptions o = CommandLine.Parse(["--pad", "A@5", "--pad=dpad_down@7", "--pad", "LEFT_SHOULDER@9", "--pad", "none@1"]).options!;
+
+        Assert.Equal([(NoteRoad.Engine.GamepadButton.South, 5), (NoteRoad.Engine.GamepadButton.DpadDown, 7),
+            (NoteRoad.Engine.GamepadButton.LeftShoulder, 9), (NoteRoad.Engine.GamepadButton.None, 1)], o.pad);
     }
 
     [Fact]

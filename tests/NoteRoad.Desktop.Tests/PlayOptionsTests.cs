@@ -62,7 +62,17 @@ public class PlayOptionsTests : IDisposable
     [InlineData("--song test --rate 0.4", "--rate needs a playback rate")]
     [InlineData("--song test --rate NaN", "--rate needs a playback rate")]
     [InlineData("--song test --start -2", "--start needs the song time in seconds")]
-    [InlineData("--rate 0.75", "--start and --rate practise a song")]
+    [InlineData("--rate 0.75", "--start, --rate, --end and --loop practise a song")]
+    [InlineData("--loop 5-20", "--start, --rate, --end and --loop practise a song")]
+    [InlineData("--song test --loop 20", "--loop needs a section as START-END in seconds")]
+    [InlineData("--song test --loop 5-x", "--loop needs a section as START-END")]
+    [InlineData("--song test --loop -5-10", "--loop needs a section as START-END")]
+    [InlineData("--song test --loop 20-10", "--loop 20-10: the section must end at least 1 s after it starts")]
+    [InlineData("--song test --loop 5-10 --start 3", "--loop sets the start and the end")]
+    [InlineData("--song test --start 3 --loop 5-10", "--loop sets the start and the end")]
+    [InlineData("--song test --end -1", "--end needs the song time in seconds")]
+    [InlineData("--song test --start 9 --end 9.5", "--end 9.5 does not fit a section from 9 s")]
+    [InlineData("--song test --loop 5-10 --record REPORT", "--record and --replay follow a play that only moves forward")]
     [InlineData("--song test --record NOFOLDER", "--record: the folder")]
     [InlineData("--song test --record FOLDER", "--record: '")]
     [InlineData("--song test --replay MISSING", "--replay: the file")]
@@ -82,5 +92,18 @@ public class PlayOptionsTests : IDisposable
 
         Assert.Null(result.options);
         Assert.Contains(expected, result.error);
+    }
+
+    [Theory]
+    [InlineData("--song test --loop 5-20.5 --rate 0.75", 5f, 0.75f, 20.5f)]
+    [InlineData("--song test --start 3 --end 8", 3f, 1f, 8f)]
+    [InlineData("--song test --end 8", 0f, 1f, 8f)]
+    [InlineData("--song test --start 3", 3f, 1f, null)]
+    public void A_practice_section_is_read_from_the_loop_or_from_start_and_end(string line, float start, float rate, float? end)
+    {
+        CommandLine.Result result = CommandLine.Parse(line.Split(' '));
+
+        Assert.Null(result.error);
+        Assert.Equal(new PracticePlay(start, rate, end), result.options!.play.practice);
     }
 }

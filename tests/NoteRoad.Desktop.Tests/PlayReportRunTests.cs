@@ -38,6 +38,18 @@ public sealed class PlayReportRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--start", "999", "--start 999 is past the end of Paper Lanterns, which lasts")]
+    [InlineData("--loop", "10-999", "--end 999 is past the end of Paper Lanterns, which lasts")]
+    public void A_practice_past_the_song_stops_the_run_with_the_reason(string option, string value, string reason)
+    {
+        WindowProcess.Outcome run = WindowProcess.Run("--headless", "--song", "2", option, value, "--frames", "10",
+            "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains(reason, run.error);
+    }
+
+    [Theory]
     [InlineData("""{"bpm":120,"levelData":[],"channels":[]}""", "The chart has no playable note.")]
     // The development song lasts well under ten minutes: a note at 600 s would come after minutes of silence.
     [InlineData("""{"channels":[{"channelName":"line1","notes":[{"time":1},{"time":600}]}]}""",

@@ -189,4 +189,27 @@ public class LongNoteGeometryTests
         Assert.Null(note.outlineAtivated);
         Assert.False(note.gameObject.activeSelf);
     }
+
+    public static TheoryData<string, TestChart> Shapes => new()
+    {
+        { "plain", TestChart.New().Long("line2", 5f, 2f) },
+        { "slope", TestChart.New().Chain("line1", 10f, 0f, ("line2", 11f, 0.2f)) },
+        { "one step", TestChart.New().Chain("line1", 10f, 0f, ("line2", 11f, 0f), ("line3", 11f, 0.5f)) },
+        { "two steps", TestChart.New().Chain("line1", 10f, 0f, ("line2", 11f, 0f), ("line3", 11f, 0f), ("line4", 12f, 0.5f)) },
+        { "slopes and a step", TestChart.New().Chain("line4", 10f, 0f, ("line3", 10.5f, 0f), ("line1", 11f, 0f), ("line2", 11f, 0.3f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_strips_a_chain_is_counted_to_take_before_play_are_the_strips_it_takes(string shape, TestChart chart)
+    {
+        // The pools are filled before play from this count, so a count short of the real one grows them mid-play.
+        GameHost play = Play(chart, speed: 10f);
+        LongNote note = Rebuilt(play);
+
+        StripCounts counted = LongNote.StripsFor(note.noteData);
+
+        Assert.True((note.lineRendererActivated.Count, note.quadActivated.Count, note.insidelineAtivated.Count, 1) ==
+            (counted.lines, counted.quads, counted.insides, counted.outlines), shape);
+    }
 }

@@ -27,6 +27,8 @@ public sealed class Transform
     public Transform? parent => parentTransform;
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
+    /// <summary>Makes room for <paramref name="count"/> children, so parenting that many later allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     internal List<Transform> ChildList => children;
 
     public Vector3 localPosition

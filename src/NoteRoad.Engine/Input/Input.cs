@@ -17,6 +17,10 @@ public static class Input
     static bool[] keysBefore = new bool[keyCount];
     static readonly bool[] keysPressed = new bool[keyCount];
     static readonly List<Key> pressedScratch = new();
+    static readonly List<IGamepadSource> gamepadSources = new();
+    static readonly int buttonCount = Enum.GetValues<GamepadButton>().Length;
+    static bool[] buttonsNow = new bool[buttonCount];
+    static bool[] buttonsBefore = new bool[buttonCount];
 
     public static int touchCount => touches.Count;
     public static Touch GetTouch(int index) => touches[index];
@@ -37,6 +41,30 @@ public static class Input
 
     public static void AddPointerSource(IPointerSource source) { if (!pointerSources.Contains(source)) pointerSources.Add(source); }
     public static void RemovePointerSource(IPointerSource source) => pointerSources.Remove(source);
+
+    public static void AddGamepadSource(IGamepadSource source) { if (!gamepadSources.Contains(source)) gamepadSources.Add(source); }
+    public static void RemoveGamepadSource(IGamepadSource source) => gamepadSources.Remove(source);
+
+    /// <summary>A gamepad is connected this frame.</summary>
+    public static bool gamepadConnected { get; private set; }
+    /// <summary>The first connected gamepad's name; empty when none is.</summary>
+    public static string gamepadName { get; private set; } = "";
+
+    public static bool GetButton(GamepadButton button) => buttonsNow[(int)button];
+    /// <summary>The button went down since the last frame.</summary>
+    public static bool GetButtonDown(GamepadButton button) => buttonsNow[(int)button] && !buttonsBefore[(int)button];
+    public static bool GetButtonUp(GamepadButton button) => !buttonsNow[(int)button] && buttonsBefore[(int)button];
+
+    /// <summary>The first button (in <see cref="GamepadButton"/> order) that went down this frame; None when none did.</summary>
+    public static GamepadButton buttonDown
+    {
+        get
+        {
+            for (int b = 1; b < buttonCount; b++)
+                if (buttonsNow[b] && !buttonsBefore[b]) return (GamepadButton)b;
+            return GamepadButton.None;
+        }
+    }
 
     public static bool GetKey(Key key) => keysNow[(int)key];
     /// <summary>The key went down since the last frame (even if it is up again already).</summary>
@@ -60,6 +88,8 @@ public static class Input
 
     internal static void Poll()
     {
+        // Gamepads first: a keyboard source may read them (menus driven by a gamepad).
+        PollGamepads();
         (keysBefore, keysNow) = (keysNow, keysBefore);
         Array.Clear(keysNow);
         Array.Clear(keysPressed);
@@ -89,8 +119,31 @@ public static class Input
         }
     }
 
+    static void PollGamepads()
+    {
+        (buttonsBefore, buttonsNow) = (buttonsNow, buttonsBefore);
+        Array.Clear(buttonsNow);
+        gamepadConnected = false;
+        string name = "";
+        for (int s = 0; s < gamepadSources.Count; s++)
+        {
+            IGamepadSource source = gamepadSources[s];
+            if (!source.isConnected) continue;
+            if (!gamepadConnected) name = source.name;
+            gamepadConnected = true;
+            for (int b = 1; b < buttonCount; b++)
+                if (!buttonsNow[b] && source.IsDown((GamepadButton)b)) buttonsNow[b] = true;
+        }
+        gamepadName = name;
+    }
+
     internal static void Reset()
     {
+        gamepadSources.Clear();
+        Array.Clear(buttonsNow);
+        Array.Clear(buttonsBefore);
+        gamepadConnected = false;
+        gamepadName = "";
         touchSources.Clear();
         keyboardSources.Clear();
         pointerSources.Clear();

@@ -36,6 +36,12 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> points, so setting that many later allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > points.Length) Array.Resize(ref points, capacity);
+    }
+
     /// <summary>The points, local space; valid until the next change.</summary>
     public ReadOnlySpan<Vector3> positions => points.AsSpan(0, count);
 

@@ -8,7 +8,7 @@ namespace NoteRoad.Engine;
 /// <see cref="duration"/> seconds. Each particle takes a start lifetime, speed, size and colour (from
 /// <see cref="startColorGradient"/> at a random point when set, else <see cref="startColor"/>), moves in a cone round
 /// the object's local +z, and is coloured over its life by <see cref="colorOverLifetime"/>. Allocation stops once
-/// the particle buffer has grown to the largest count seen.
+/// the particle buffer has grown to the largest count seen; a copy's buffer is sized from its settings when it is made.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -139,12 +139,28 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnCloned(Component template)
     {
         base.OnCloned(template);
-        particles = [];
+        // Copies are made when pools fill, before play: the buffer is sized then, so showing one does not grow it.
+        particles = new Particle[ExpectedPeak()];
         alive = 0;
         emitting = playing = false;
         bursts = new List<ParticleBurst>(bursts);
         startColorGradient = startColorGradient?.Copy();
         colorOverLifetime = colorOverLifetime?.Copy();
+    }
+
+    /// <summary>
+    /// How many particles can be alive at once, from the settings: every burst of each cycle a life spans, plus a
+    /// life's worth of steady emission (never more than <see cref="maxParticles"/>). The buffer still grows when a
+    /// setting changed later asks for more.
+    /// </summary>
+    int ExpectedPeak()
+    {
+        float life = MathF.Max(startLifetime.max, startLifetime.min);
+        int burst = 0;
+        for (int i = 0; i < bursts.Count; i++) burst += bursts[i].count;
+        float cycles = loop && duration > 0f ? MathF.Ceiling(life / duration) + 1f : 1f;
+        double peak = burst * (double)cycles + Math.Ceiling(Math.Max(emissionRate, 0f) * (double)life) + 1;
+        return (int)Math.Clamp(peak, 0, Math.Max(maxParticles, 0));
     }
 
     void PlaySelf()

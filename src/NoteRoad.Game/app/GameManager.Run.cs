@@ -40,7 +40,7 @@ public sealed partial class GameManager
         string? reportError = StopPlayLauncher();
         if (reportError != null) Engine.Log.Error(reportError);
         homePlayOptions.songTitle = song.songName;
-        launcher = new PlayLauncher(run, homePlayOptions);
+        launcher = new PlayLauncher(run, TakePlayOptions());
         launcher.Start(new PlaySong(chart, clip, song, themeDatas));
     }
 

@@ -40,6 +40,8 @@ public sealed partial class GameManager
     {
         int ticket = ++loadTicket;
         curSongData = songData;
+        practiceToReturnTo = null; // a play of its own: home after it, not the practice
+        nextPractice = null;
         UserData profile = userData;
         profile.curSessionData = new SessionData();
         profile.sessionCount += 1;
@@ -135,6 +137,10 @@ public sealed partial class GameManager
             Init(firstLaunchPlays: false);
             yield break;
         }
-        UIManager.SetLoadingProgress(100f, () => UIManager.ShowUISongList(songDatas, storyDatas));
+        UIManager.SetLoadingProgress(100f, () =>
+        {
+            UIManager.ShowUISongList(songDatas, storyDatas);
+            ReturnToPractice();
+        });
     }
 }

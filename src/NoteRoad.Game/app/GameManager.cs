@@ -68,6 +68,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     // record it needs handed in.
     GameServices? services;
 
+    /// <summary>The run's reduced-motion choice, which the settings switch changes for the next moment of play; none before start-up.</summary>
+    public NoteRoad.Stage.StageMotion? motion => services?.motion;
+
     /// <summary>
     /// The one live profile. Replacing it (a cloud copy after sign-in) replaces it for every reader; a replacement
     /// with no store or currency tracker of its own saves where the old one did and reports to the same tracker.

@@ -26,4 +26,6 @@ public static class ScreenNames
     public const string UIPLAYOPTIONS = "UIPlayOptions";
     public const string UICALIBRATION = "UICalibration";
     public const string UIKEYBINDINGS = "UIKeyBindings";
+    public const string UIPRACTICE = "UIPractice";
+    public const string UIGAMEPADBINDINGS = "UIGamepadBindings";
 }

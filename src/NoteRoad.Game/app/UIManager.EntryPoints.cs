@@ -134,6 +134,10 @@ public sealed partial class UIManager
 
     public static void ShowUISetting() => Instance.ShowPopup(ScreenNames.UISETTING);
 
+    /// <summary>The practice screen of <paramref name="song"/>, with an earlier choice or the song's start at normal speed.</summary>
+    public static void ShowUIPractice(SongData song, PracticePlay? choice = null) =>
+        Instance.ShowPopup(ScreenNames.UIPRACTICE, new GameManager.PracticeRequest(song, choice));
+
     public static void ShowUILoadingOverlay() => Instance.ShowPopup(ScreenNames.UILOADINGOVERLAY);
 
     /// <summary>

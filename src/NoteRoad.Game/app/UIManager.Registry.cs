@@ -29,7 +29,9 @@ public sealed partial class UIManager
         RegisterScreen(ScreenNames.UISETTING, static () => new UISetting());
         RegisterScreen(ScreenNames.UIPLAYOPTIONS, static () => new UIPlayOptions());
         RegisterScreen(ScreenNames.UICALIBRATION, static () => new UICalibration());
+        RegisterScreen(ScreenNames.UIPRACTICE, static () => new UIPractice());
         RegisterScreen(ScreenNames.UIKEYBINDINGS, static () => new UIKeyBindings());
+        RegisterScreen(ScreenNames.UIGAMEPADBINDINGS, static () => new UIGamepadBindings());
         RegisterScreen(ScreenNames.UILOADINGOVERLAY, static () => new UILoadingOverlay());
         RegisterScreen(ScreenNames.UIRESULT, static () => new UIResult());
         RegisterScreen(ScreenNames.UIREVIVE, static () => new UIRevive());

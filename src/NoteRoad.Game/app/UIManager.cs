@@ -44,9 +44,14 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>The main canvas once the first screen was created; none before.</summary>
     public UIElement? canvas => mainCanvas;
 
+    GamepadMenuKeys? gamepadKeys;
+
     protected override void OnSingletonAwake()
     {
         resolution = new Vector2(Screen.width, Screen.height);
+        // The screens answer the keyboard; the gamepad reaches them as the same keys.
+        gamepadKeys = GamepadMenuKeys.ForScreens(this);
+        Input.AddKeyboardSource(gamepadKeys);
     }
 
     protected override void Update()
@@ -57,6 +62,7 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     protected override void OnSingletonDestroy()
     {
+        if (gamepadKeys != null) Input.RemoveKeyboardSource(gamepadKeys);
         mainCanvas?.Destroy();
         mainCanvas = rootScreen = rootPopup = null;
         screens.Clear();

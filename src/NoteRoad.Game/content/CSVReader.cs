@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace NoteRoad.Content;
 
@@ -21,8 +22,9 @@ public static class CSVReader
     /// </summary>
     public static string?[,] SplitCsvGrid(string csvText)
     {
-        Scan(csvText, out List<string> cells, out List<int> rowEnds, out int width);
-        return Build(cells, rowEnds, width);
+        var cells = new GridCells();
+        Scan(csvText, ref cells);
+        return cells.Build();
     }
 
     /// <summary>
@@ -32,52 +34,96 @@ public static class CSVReader
     /// </summary>
     public static bool TrySplitCsvGrid(string csvText, long maxCells, out string?[,] grid, out string error)
     {
-        Scan(csvText, out List<string> cells, out List<int> rowEnds, out int width);
-        long size = (width + 1L) * (rowEnds.Count + 1L);
-        if (size > maxCells)
+        var cells = new GridCells();
+        Scan(csvText, ref cells);
+        if (TooLarge(cells.width, cells.rowEnds.Count, maxCells) is string tooLarge)
         {
             grid = new string?[0, 0];
-            error = $"The catalogue is {width} columns by {rowEnds.Count} lines, more than the {maxCells} cells a catalogue may hold.";
+            error = tooLarge;
             return false;
         }
-        grid = Build(cells, rowEnds, width);
+        grid = cells.Build();
         error = "";
         return true;
     }
 
-    static void Scan(string csvText, out List<string> cells, out List<int> rowEnds, out int width)
+    /// <summary>Why a grid of this size is refused, or null when it fits in <paramref name="maxCells"/>.</summary>
+    internal static string? TooLarge(int width, int lines, long maxCells) =>
+        (width + 1L) * (lines + 1L) > maxCells
+            ? $"The catalogue is {width} columns by {lines} lines, more than the {maxCells} cells a catalogue may hold."
+            : null;
+
+    /// <summary>
+    /// Hands every field of every kept line to <paramref name="sink"/>, as written (doubled quotes still doubled),
+    /// and marks the end of each kept line. Lines end at CR LF when the text has one, otherwise at LF; lines of one
+    /// character or less are dropped.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Scan<TSink>(string csvText, ref TSink sink) where TSink : struct, ICsvSink
     {
         ReadOnlySpan<char> text = csvText;
-        // Lines end at CR LF when the text has one; otherwise at LF.
         bool crlf = text.IndexOf("\r\n", StringComparison.Ordinal) >= 0;
         int breakLength = crlf ? 2 : 1;
-
-        cells = new List<string>();
-        rowEnds = new List<int>(); // where each kept line's fields end in cells
-        width = 0;
         for (int start = 0; ;)
         {
             ReadOnlySpan<char> rest = text[start..];
-            int length = crlf ? rest.IndexOf("\r\n", StringComparison.Ordinal) : rest.IndexOf('\n');
+            int length = LineLength(rest, crlf);
             ReadOnlySpan<char> line = length < 0 ? rest : rest[..length];
             if (line.Length > 1)
             {
-                int before = cells.Count;
-                ScanLine(line, cells, halveQuotes: true);
-                rowEnds.Add(cells.Count);
-                width = Math.Max(width, cells.Count - before);
+                ScanLine(line, ref sink);
+                sink.EndLine();
             }
             if (length < 0) break;
             start += length + breakLength;
         }
     }
 
-    static string?[,] Build(List<string> cells, List<int> rowEnds, int width)
+    /// <summary>Where the first line of <paramref name="rest"/> ends: its first CR LF, or LF; -1 when it is the last.</summary>
+    static int LineLength(ReadOnlySpan<char> rest, bool crlf)
     {
-        var grid = new string?[width + 1, rowEnds.Count + 1];
-        for (int y = 0, first = 0; y < rowEnds.Count; first = rowEnds[y], y++)
-            for (int i = first; i < rowEnds[y]; i++) grid[i - first, y] = cells[i];
-        return grid;
+        if (!crlf) return rest.IndexOf('\n');
+        // A search for one character is much quicker than for a pair; an LF without a CR before it stays in the line.
+        for (int from = 0; ;)
+        {
+            int lf = rest[from..].IndexOf('\n');
+            if (lf < 0) return -1;
+            lf += from;
+            if (lf > 0 && rest[lf - 1] == '\r') return lf - 1;
+            from = lf + 1;
+        }
+    }
+
+    /// <summary>The cells of a whole text, gathered line by line, and the grid they make.</summary>
+    struct GridCells() : ICsvSink
+    {
+        public readonly List<string> cells = new();
+        public readonly List<int> rowEnds = new(); // where each kept line's fields end in cells
+        public int width;
+
+        public readonly void Field(ReadOnlySpan<char> field) => cells.Add(Halved(field));
+
+        public void EndLine()
+        {
+            int first = rowEnds.Count == 0 ? 0 : rowEnds[^1];
+            rowEnds.Add(cells.Count);
+            width = Math.Max(width, cells.Count - first);
+        }
+
+        public readonly string?[,] Build()
+        {
+            var grid = new string?[width + 1, rowEnds.Count + 1];
+            for (int y = 0, first = 0; y < rowEnds.Count; first = rowEnds[y], y++)
+                for (int i = first; i < rowEnds[y]; i++) grid[i - first, y] = cells[i];
+            return grid;
+        }
+    }
+
+    struct LineFields() : ICsvSink
+    {
+        public readonly List<string> fields = new();
+        public readonly void Field(ReadOnlySpan<char> field) => fields.Add(field.IsEmpty ? "" : new string(field));
+        public readonly void EndLine() { }
     }
 
     /// <summary>
@@ -86,9 +132,9 @@ public static class CSVReader
     /// </summary>
     public static string[] SplitCsvLine(string line)
     {
-        var fields = new List<string>();
-        ScanLine(line, fields, halveQuotes: false);
-        return fields.ToArray();
+        var fields = new LineFields();
+        ScanLine(line, ref fields);
+        return fields.fields.ToArray();
     }
 
     /// <summary>How many data rows a grid from <see cref="SplitCsvGrid"/> holds below its header row.</summary>
@@ -102,7 +148,8 @@ public static class CSVReader
     /// that a closing quote follows gives the text between them; anything else gives the run up to the next comma,
     /// CR or LF. One comma after a field is consumed.
     /// </summary>
-    static void ScanLine(ReadOnlySpan<char> line, List<string> fields, bool halveQuotes)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void ScanLine<TSink>(ReadOnlySpan<char> line, ref TSink sink) where TSink : struct, ICsvSink
     {
         int p = 0, n = line.Length;
         while (p < n)
@@ -110,20 +157,20 @@ public static class CSVReader
             char c = line[p];
             if (c == ',' || c == '\r' || c == '\n')
             {
-                fields.Add("");
+                sink.Field([]);
                 p++;
                 continue;
             }
             if (c == '"' && ClosingQuote(line, p) is int close and >= 0)
             {
-                fields.Add(Text(line[(p + 1)..close], halveQuotes));
+                sink.Field(line[(p + 1)..close]);
                 p = close + 1;
             }
             else
             {
                 int run = line[p..].IndexOfAny(fieldEnds);
                 int end = run < 0 ? n : p + run;
-                fields.Add(Text(line[p..end], halveQuotes));
+                sink.Field(line[p..end]);
                 p = end;
             }
             if (p < n && line[p] == ',') p++;
@@ -136,6 +183,7 @@ public static class CSVReader
     /// The field closes at the first lone quote; when the line ends first, it closes at the start of its last
     /// doubled quote instead (the rest of the line then reads as further fields), if that leaves it non-empty.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int ClosingQuote(ReadOnlySpan<char> line, int open)
     {
         int n = line.Length, lastPair = -1;
@@ -155,19 +203,32 @@ public static class CSVReader
         return lastPair > open + 1 ? lastPair : -1;
     }
 
-    static string Text(ReadOnlySpan<char> field, bool halveQuotes)
+    /// <summary>A field's text with each doubled quote halved, left to right as a plain replace does.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization), SkipLocalsInit]
+    internal static string Halved(ReadOnlySpan<char> field)
     {
         if (field.IsEmpty) return "";
-        int pair = halveQuotes ? field.IndexOf("\"\"", StringComparison.Ordinal) : -1;
+        int pair = field.IndexOf("\"\"", StringComparison.Ordinal);
         if (pair < 0) return new string(field);
-        // Rare: rebuild with each doubled quote halved, left to right as a plain replace does.
-        var halved = new System.Text.StringBuilder(field.Length);
-        halved.Append(field[..pair]);
+        // Rare in a catalogue: copy into a scratch buffer, skipping the second quote of each pair.
+        char[]? rented = field.Length > 256 ? ArrayPool<char>.Shared.Rent(field.Length) : null;
+        Span<char> halved = rented != null ? rented : stackalloc char[256];
+        field[..pair].CopyTo(halved);
+        int length = pair;
         for (int i = pair; i < field.Length; i++)
         {
-            halved.Append(field[i]);
+            halved[length++] = field[i];
             if (field[i] == '"' && i + 1 < field.Length && field[i + 1] == '"') i++;
         }
-        return halved.ToString();
+        string text = new(halved[..length]);
+        if (rented != null) ArrayPool<char>.Shared.Return(rented);
+        return text;
     }
+}
+
+/// <summary>Receives what <see cref="CSVReader"/> finds: each field of a kept line as written, then the line's end.</summary>
+internal interface ICsvSink
+{
+    void Field(ReadOnlySpan<char> field);
+    void EndLine();
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace NoteRoad.Content;
 
 /// <summary>
@@ -33,8 +31,4 @@ internal static class CatalogueGrid
         string flat = cell.Replace("\r", "\\r").Replace("\n", "\\n");
         return flat.Length <= 40 ? flat : flat[..40] + "…";
     }
-
-    /// <summary>A strict whole-number parse: surrounding blanks and a sign allowed, nothing else.</summary>
-    public static bool TryParseInt(string? cell, out int value) =>
-        int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 }

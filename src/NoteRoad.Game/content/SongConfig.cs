@@ -9,24 +9,8 @@ public static class SongConfig
     public static SongData[]? GetSongsData(string csvText) => GetSongsData(csvText, out _);
 
     /// <summary>As <see cref="GetSongsData(string)"/>, with the reason when it fails.</summary>
-    public static SongData[]? GetSongsData(string csvText, out string error)
-    {
-        string? fault = CatalogueGrid.Open(csvText, out string?[,] grid, out int count, out string[] headers);
-        var records = new SongData[Math.Max(count, 0)];
-        for (int j = 0; j < records.Length; j++) records[j] = new SongData();
-        // Left to right, so that of two columns with one header the right-most wins.
-        for (int x = 0; fault == null && x < headers.Length; x++) fault = ReadColumn(headers[x], grid, x, records);
-        if (fault != null)
-        {
-            error = fault;
-            return null;
-        }
-        error = "";
-        var live = new List<SongData>(records.Length);
-        foreach (SongData song in records)
-            if (song.live) live.Add(song);
-        return live.ToArray();
-    }
+    public static SongData[]? GetSongsData(string csvText, out string error) =>
+        SongCatalogueReader.Read(csvText, ContentLimits.maxCatalogueCells, out error);
 
     /// <summary>
     /// Delivers the song catalogue: the online copy, else the copy an earlier download cached, else the built-in
@@ -48,38 +32,4 @@ public static class SongConfig
     }
 
     static string? NullWhenEmpty(string fault) => fault.Length == 0 ? null : fault;
-
-    static string? ReadColumn(string header, string?[,] grid, int x, SongData[] records)
-    {
-        for (int j = 0; j < records.Length; j++)
-        {
-            SongData song = records[j];
-            string? cell = grid[x, j + 1];
-            switch (header)
-            {
-                case "songid": if (!ReadInt(cell, out song.songId)) return IntFault(header, j, cell); break;
-                case "songorder": if (!ReadInt(cell, out song.songOrder)) return IntFault(header, j, cell); break;
-                case "version": if (!ReadInt(cell, out song.version)) return IntFault(header, j, cell); break;
-                case "life": if (!ReadInt(cell, out song.life)) return IntFault(header, j, cell); break;
-                case "songname": song.songName = cell; break;
-                case "artist": song.artist = cell; break;
-                case "audiourl": song.audioUrl = cell; break;
-                case "audiotrialurl": song.audioTrialUrl = cell; break;
-                case "contenturl": song.contentUrl = cell; break;
-                case "price": song.price = cell; break;
-                case "tag": song.tag = cell; break;
-                case "difficulty": song.difficulty = cell; break;
-                case "live": song.live = cell == "on"; break;
-                default: return null; // not a song column: skipped
-            }
-        }
-        return null;
-    }
-
-    static bool ReadInt(string? cell, out int value) => CatalogueGrid.TryParseInt(cell, out value);
-
-    static string IntFault(string header, int record, string? cell) =>
-        cell == null
-            ? $"Row {record + 1} of the song catalogue has no '{header}' cell."
-            : $"Row {record + 1} of the song catalogue has '{CatalogueGrid.Shown(cell)}' as '{header}', which is not a whole number.";
 }

@@ -145,24 +145,18 @@ public sealed partial class UIResult
     }
 
     /// <summary>
-    /// Opens the story's popup. While it is up the balance includes this play's stars, so a story bought there can
-    /// be paid with them; they are taken back out when it closes and credited for good on the way out.
+    /// Opens the story's popup. The play's stars are credited for good first (once, without the coin burst), so a story
+    /// bought there is paid from a balance that already holds them and never drops below zero; leaving credits nothing more.
     /// </summary>
     public void ShowUnlockStory(StoryData storyData)
     {
+        CreditStars();
         UIManager.ShowUIStoryPhoto(storyData, null, OnCloseCurrentNewUnlockStory);
-        GameManager.Instance.userData.curStarCurrency += starClaim;
-        storyHoldsStars = true;
     }
-
-    /// <summary>True while an announced story is open and the balance holds this play's stars for it.</summary>
-    bool storyHoldsStars;
 
     public void OnCloseCurrentNewUnlockStory()
     {
         UserData profile = GameManager.Instance.userData;
-        profile.curStarCurrency -= starClaim;
-        storyHoldsStars = false;
         currentNewStoryUnlockOrder += 1;
         if (currentNewStoryUnlockOrder >= listPrepareShowNewUnlockStory.Count) return;
         StoryData next = listPrepareShowNewUnlockStory[currentNewStoryUnlockOrder];
@@ -198,8 +192,7 @@ public sealed partial class UIResult
             if (i < starClaim) coinExplores[i].CreatCoins(1);
         }
         yield return Wait.Seconds(CoinFlightSeconds);
-        GameManager.Instance.userData.curStarCurrency += starClaim; // reports, refreshes the counters and saves
-        isAddedStar = true;
+        CreditStars(); // reports, refreshes the counters and saves
         yield return Wait.Seconds(AfterCreditSeconds);
         blockControl.SetActive(false);
         callback?.Invoke();
@@ -211,10 +204,14 @@ public sealed partial class UIResult
     /// </summary>
     public void CreditStarsOnQuit()
     {
-        if (isAddedStar || starClaim <= 0 || !activeInHierarchy) return;
+        if (activeInHierarchy) CreditStars();
+    }
+
+    /// <summary>Adds the play's stars to the balance unless they are already in it.</summary>
+    void CreditStars()
+    {
+        if (isAddedStar || starClaim <= 0) return;
         isAddedStar = true;
-        // An open story already holds them in the balance, which is what gets saved.
-        if (storyHoldsStars) return;
         GameManager.Instance.userData.curStarCurrency += starClaim;
     }
 

@@ -18,6 +18,12 @@ public sealed class UIStoryPhoto : PopupBase
     public const float PhotoWidth = 390f, PhotoHeight = 520f;
     /// <summary>Seconds between paying and the popup showing the bought story.</summary>
     public const float BuyRevealDelay = 0.7f;
+    public const float PanelWidth = 600f;
+    /// <summary>From the panel's top: where the photo's frame starts and ends, and the gap before what stands under it.</summary>
+    const float FrameTop = 150f, FrameBottom = FrameTop + PhotoHeight + 16f, UnderGap = 24f;
+    /// <summary>Room kept under the panel's lowest part.</summary>
+    const float BottomMargin = 40f;
+    const float BuyButtonHeight = 96f;
 
     public StoryData? storyData;
     public StoryStatus storyStatus;
@@ -43,7 +49,7 @@ public sealed class UIStoryPhoto : PopupBase
 
     bool closing;
 
-    public UIStoryPhoto() : base(ScreenNames.UISTORYPHOTO, new Vector2(600f, 1010f))
+    public UIStoryPhoto() : base(ScreenNames.UISTORYPHOTO, new Vector2(PanelWidth, FrameBottom + BottomMargin))
     {
         var top = new Vector2(0.5f, 1f);
         avatarBorderUnseen = ScreenWidgets.Image(panel, "AvatarBorderUnseen", ScreenArt.Ring, ScreenWidgets.Gold)
@@ -66,7 +72,7 @@ public sealed class UIStoryPhoto : PopupBase
 
         // The photo, its blurred cover and its loading ring share one frame.
         var frame = ScreenWidgets.Image(panel, "PhotoFrame", ScreenArt.PanelFor(PhotoWidth + 16f, PhotoHeight + 16f), new Color(0.05f, 0.06f, 0.12f))
-            .Place(top, top, new Vector2(0f, -150f), new Vector2(PhotoWidth + 16f, PhotoHeight + 16f));
+            .Place(top, top, new Vector2(0f, -FrameTop), new Vector2(PhotoWidth + 16f, PhotoHeight + 16f));
         storyPhoto = ScreenWidgets.Image(frame, "StoryPhoto", null, Color.white)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PhotoWidth, PhotoHeight));
         imageBlur = ScreenWidgets.Image(frame, "ImageBlur", null, Color.white)
@@ -85,11 +91,13 @@ public sealed class UIStoryPhoto : PopupBase
         textValueCondition = ScreenWidgets.Text(lockBackground, "TextValueCondition", "", 34f, ScreenWidgets.Gold)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(PhotoWidth - 40f, 50f));
 
-        // Under the photo: the buy button while unviewed, the song row once bought.
+        // Under the photo, in one band: the buy button while unviewed, the song row once bought (so nothing moves when the
+        // story is bought); the notices rise from above the button.
+        float buyCentre = FrameBottom + UnderGap + SongItem.Height / 2f;
         effectButtonBuy = ScreenWidgets.Image(panel, "EffectButtonBuy", ScreenArt.Glow, new Color(1f, 0.85f, 0.3f, 0.55f))
-            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(420f, 170f));
+            .Place(top, new Vector2(0.5f, 0.5f), new Vector2(0f, -buyCentre), new Vector2(420f, 170f));
         buttonBuyStoryPhoto = ScreenWidgets.Button(panel, "ButtonBuyStoryPhoto", "", ScreenWidgets.Gold, ButtonText, 40f)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(320f, 96f));
+            .Place(top, new Vector2(0.5f, 0.5f), new Vector2(0f, -buyCentre), new Vector2(320f, BuyButtonHeight));
         ScreenWidgets.Image(buttonBuyStoryPhoto, "Star", ScreenArt.Star, ButtonText)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-70f, 0f), new Vector2(44f, 44f));
         price = ScreenWidgets.Text(buttonBuyStoryPhoto, "Price", "", 44f, ButtonText, TextAlignment.MiddleLeft)
@@ -97,12 +105,12 @@ public sealed class UIStoryPhoto : PopupBase
         price.shadowOffset = Vector2.Zero;
         buttonBuyStoryPhoto.onClick.AddListener(ButtonBuyStoryPhoto);
         notEnoughStar = ScreenWidgets.Text(panel, "NotEnoughStar", "Not enough stars", 32f, new Color(1f, 0.45f, 0.45f))
-            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 320f), new Vector2(500f, 50f));
+            .Place(top, new Vector2(0.5f, 0.5f), new Vector2(0f, -(buyCentre - 80f)), new Vector2(500f, 50f));
         paidStar = ScreenWidgets.Text(panel, "PaidStar", "", 40f, ScreenWidgets.Gold)
-            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 320f), new Vector2(300f, 50f));
+            .Place(top, new Vector2(0.5f, 0.5f), new Vector2(0f, -(buyCentre - 80f)), new Vector2(300f, 50f));
 
         songItem = panel.Add(new SongItem())
-            .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(SongItem.Width - 40f, SongItem.Height));
+            .Place(top, top, new Vector2(0f, -(FrameBottom + UnderGap)), new Vector2(SongItem.Width - 40f, SongItem.Height));
         notEnoughStar.SetActive(false);
         paidStar.SetActive(false);
     }
@@ -131,6 +139,7 @@ public sealed class UIStoryPhoto : PopupBase
         switch (storyStatus)
         {
             case StoryStatus.View:
+                FitPanel(SongItem.Height);
                 avatarBorderUnseen.SetActive(false);
                 imageBlur.SetActive(true);
                 songItem.SetActive(true);
@@ -139,6 +148,7 @@ public sealed class UIStoryPhoto : PopupBase
                 LoadStoryPhoto(true);
                 break;
             case StoryStatus.Unview:
+                FitPanel(SongItem.Height);
                 avatarBorderUnseen.SetActive(true);
                 songItem.SetActive(false);
                 imageBlur.SetActive(true);
@@ -147,6 +157,7 @@ public sealed class UIStoryPhoto : PopupBase
                 LoadStoryPhoto(false);
                 break;
             default:
+                FitPanel(0f);
                 lockBackground.SetActive(true);
                 avatarBorderUnseen.SetActive(true);
                 songItem.SetActive(false);
@@ -156,6 +167,15 @@ public sealed class UIStoryPhoto : PopupBase
                 textUnlockCondition.text = data.unlockText;
                 break;
         }
+    }
+
+    /// <summary>Ends the panel a margin under the photo, or under the band of <paramref name="underPhoto"/> height below it.</summary>
+    void FitPanel(float underPhoto)
+    {
+        float height = FrameBottom + (underPhoto > 0f ? UnderGap + underPhoto : 0f) + BottomMargin;
+        if (panel.sizeDelta.Y == height) return;
+        panel.sizeDelta = new Vector2(PanelWidth, height);
+        panel.texture = ScreenArt.PanelFor(PanelWidth, height);
     }
 
     void ShowBuyButton(bool value)
@@ -207,7 +227,6 @@ public sealed class UIStoryPhoto : PopupBase
     public void SetDataSongItem(string songname)
     {
         songItem.SetActive(false);
-        songItem.anchoredPosition = new Vector2(0f, SongItem.Height / 2f + 70f);
         SongData[]? songs = GameManager.Instance.songDatas;
         if (songs == null || songname.Length == 0) return;
         foreach (SongData song in songs)

@@ -12,8 +12,9 @@ public sealed partial class GameController
     public const int AutoTapFinger = 99;
 
     /// <summary>Virtual fingers on their notes.</summary>
-    readonly List<AutomaticHold> automaticHolds = new();
-    readonly List<AutomaticHold> freeAutomaticHolds = new();
+    // Sized for every finger at once, so the first holds of a play grow neither list.
+    readonly List<AutomaticHold> automaticHolds = new(16);
+    readonly List<AutomaticHold> freeAutomaticHolds = Prefilled(4, 16);
 
     // The virtual fingers move on even when the mode is switched off, so a hold that began runs to its end.
     partial void RunAutoplay()
@@ -114,6 +115,14 @@ public sealed partial class GameController
         for (int i = 0; i < automaticHolds.Count; i++)
             if (automaticHolds[i].longNote == note && ReferenceEquals(automaticHolds[i].head, note.noteData)) return true;
         return false;
+    }
+
+    /// <summary>A list of <paramref name="count"/> free holds, one a lane, so the first holds of a play make none.</summary>
+    static List<AutomaticHold> Prefilled(int count, int capacity)
+    {
+        var holds = new List<AutomaticHold>(capacity);
+        for (int i = 0; i < count; i++) holds.Add(new AutomaticHold());
+        return holds;
     }
 
     AutomaticHold TakeAutomaticHold()

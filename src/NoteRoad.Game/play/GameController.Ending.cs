@@ -46,14 +46,22 @@ public sealed partial class GameController
         services.analytics.AddTimeInGame(timePlayed);
     }
 
-    /// <summary>Writes the play into the profile, saves it and opens the result screen.</summary>
+    /// <summary>Writes the play into the profile, saves it and opens the result screen; a practice play only goes home.</summary>
     void ShowResultScreen(int finalScore, int perfects, int stars)
     {
-        if (countsForNothing)
+        if (isReplay)
         {
-            // Practice is the player's own and a replay was played before: the result shows, the profile keeps its records.
+            // A replay was played before: its result shows, and the profile keeps its records.
             services.screens.ShowResultScreen(finalScore, perfects, stars);
             sessionEnded?.Invoke(pendingOutcome);
+            return;
+        }
+        if (isPractice)
+        {
+            // Practice is the player's own: no result to credit, the profile keeps its records, and the player goes
+            // back to where the practice was chosen.
+            sessionEnded?.Invoke(pendingOutcome);
+            services.screens.ShowHome();
             return;
         }
         UserData profile = userData;

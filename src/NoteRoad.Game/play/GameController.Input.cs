@@ -26,6 +26,7 @@ public sealed partial class GameController
     void ReadLiveInput()
     {
         keyboardLanes?.Poll(clock.songTime, laneEvents);
+        gamepadLanes?.Poll(clock.songTime, laneEvents);
         touchesQueued.Clear();
         inputManager?.DispatchTouches();
     }

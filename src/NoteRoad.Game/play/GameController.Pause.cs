@@ -58,7 +58,7 @@ public sealed partial class GameController
         AudioManager.Instance.StopAudio();
         gameState = GameState.Ended;
         pendingOutcome = PlayOutcome.GaveUp;
-        SaveProfile();
+        if (!isPractice) SaveProfile(); // a practice play has nothing of its own to save
         sessionEnded?.Invoke(pendingOutcome);
         services.screens.ShowHome();
     }

@@ -130,7 +130,8 @@ public sealed partial class GameController
                 return;
         }
 
-        if (shortNotesActivated.Count == 0 && longNotesActivated.Count == 0 && gameState == GameState.Playing)
+        // A looped section plays until the player leaves it.
+        if (shortNotesActivated.Count == 0 && longNotesActivated.Count == 0 && gameState == GameState.Playing && !loopsSection)
         {
             gameState = GameState.Ended;
             EndGame(2f, true);

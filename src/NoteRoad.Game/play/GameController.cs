@@ -161,6 +161,9 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     /// <summary>The lane keys; made from the settings when the scene starts unless given before.</summary>
     public KeyboardLanes? keyboardLanes;
 
+    /// <summary>The gamepad's lane buttons; made from the settings when the scene starts unless given before.</summary>
+    public GamepadLanes? gamepadLanes;
+
     PlayOutcome pendingOutcome;
 
     /// <summary>The road currently shown; the session always has one once reset.</summary>
@@ -199,6 +202,8 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         inputManager.OnTouchEnd += InputManager_OnTouchEnd;
         keyboardLanes ??= KeyboardLanes.FromSettings();
         keyboardLanes.followRule = this;
+        gamepadLanes ??= GamepadLanes.FromSettings();
+        gamepadLanes.followRule = this;
         TakePractice();
         scoring.feverStarted += OnFeverStarted;
         scoring.feverEnded += OnFeverEnded;
@@ -351,9 +356,15 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
         WarmObjects(pools, colors.shortNote, GameConsts.MAX_NOTE_APPEAR);
         WarmObjects(pools, colors.longNote, GameConsts.MAX_NOTE_APPEAR);
         // The strip pools are asked of one pooled long note, which stays inactive.
-        if (colors.longNote != null) pools.GetPooledObject<LongNote>(colors.longNote).InitLine(50);
+        if (colors.longNote != null)
+        {
+            pools.GetPooledObject<LongNote>(colors.longNote).InitLine(50);
+            ReserveLongNotes(pools, colors.longNote);
+        }
         WarmObjects(pools, colors.backgroundEffectFeverMode, 1);
         WarmObjects(pools, colors.backgroundEffect, 1);
+        WarmLooksOfThemeChanges(pools);
+        services.haptics.Prepare();
         // Shown once and taken away in the same frame, so the judgement text exists before the first hit and no
         // word stands on the road before anything was judged.
         if (noteCompliments.Length > 0)
@@ -411,7 +422,11 @@ public sealed partial class GameController : Singleton<GameController>, ILongNot
     {
         CoolDownVibration();
 
-        if (gameState == GameState.Playing) ReadClock();
+        if (gameState == GameState.Playing)
+        {
+            ReadClock();
+            LoopPracticeSection();
+        }
 
         if (liveInput) ReadLiveInput();
         RunAutoplay();

@@ -22,7 +22,7 @@ public sealed class HoldTracker
 
     readonly List<Finger> fingers = new(8);
     /// <summary>Reused by <see cref="LongNotesNear"/> so a hold allocates nothing.</summary>
-    readonly List<LongNote> near = new();
+    readonly List<LongNote> near = new(16);
 
     public int fingerCount => fingers.Count;
     public int FingerAt(int index) => fingers[index].id;

@@ -186,6 +186,24 @@ public sealed partial class LongNote
         return strip;
     }
 
+    /// <summary>
+    /// The strips a long note takes: per run of its path (split where two chain notes share a moment) a lower and an
+    /// upper body, two walls and an inside strip; per such step a connector of four faces; one outline.
+    /// </summary>
+    public static StripCounts StripsFor(NoteData head)
+    {
+        int steps = 0;
+        float last = head.time;
+        for (int i = 0; i < head.listNotes.Count; i++)
+        {
+            float time = head.listNotes[i].time;
+            if (GameController.SameMoment(time, last)) steps++;
+            last = time;
+        }
+        int runs = steps + 1;
+        return new StripCounts(lines: 4 * runs, quads: 4 * steps, outlines: 1, insides: runs);
+    }
+
     /// <summary>Gives every strip back to its pool.</summary>
     void ReleaseStrips()
     {

@@ -167,6 +167,52 @@ public sealed partial class LongNote : NoteBase
         if (inside != null) pools.InitPooledObjects(inside, times);
     }
 
+    /// <summary>
+    /// Makes room in this note's own lists for a path of <paramref name="points"/> points (the head, each linked
+    /// note and the end), <paramref name="perfects"/> Perfect moments and <paramref name="vibrations"/> vibration
+    /// moments, so building it later grows none of them.
+    /// </summary>
+    public void Reserve(int points, int perfects, int vibrations)
+    {
+        perfectTimes.EnsureCapacity(perfects);
+        vibrateTimes.EnsureCapacity(vibrations);
+        listPositions.EnsureCapacity(points);
+        run.EnsureCapacity(points);
+        // The outline goes up one side and back down the other, closing on its first point.
+        stripPoints.EnsureCapacity(2 * points + 1);
+        // A run draws a lower and an upper body and two walls; there are at most as many runs as points.
+        lineRendererActivated.EnsureCapacity(points * 4);
+        quadActivated.EnsureCapacity(points * QuadFaces);
+        insidelineAtivated.EnsureCapacity(points);
+        // Strips are parented to the note: a body, two walls and an inside strip a run, four faces a connector, an outline.
+        transform.ReserveChildren(points * (3 + QuadFaces + 1) + 1);
+    }
+
+    /// <summary>
+    /// Fills the strip pools of this note's templates to the counts given (body strips and walls, connector faces,
+    /// outlines, inside strips), and makes room in every pooled strip for a path of <paramref name="points"/> points.
+    /// </summary>
+    public void ReserveStrips(int points, StripCounts counts)
+    {
+        PoolingManager pools = PoolingManager.Instance;
+        foreach ((GameObject? template, int count) in (ReadOnlySpan<(GameObject?, int)>)
+                 [(line, counts.lines), (quad, counts.quads), (outLine, counts.outlines), (inside, counts.insides)])
+        {
+            if (template == null) continue;
+            pools.FillPool(template, count);
+            // Copies made later, when a pool grows, take the template's room with them.
+            template.GetComponent<LineRenderer>()?.Reserve(2 * points + 1);
+            IReadOnlyList<GameObject> strips = pools.CopiesOf(template);
+            for (int i = 0; i < strips.Count; i++)
+            {
+                if (strips[i].GetComponent<LineRenderer>() is not LineRenderer strip) continue;
+                strip.Reserve(2 * points + 1);
+                // A strip's own material is made on first use; made now, taking the strip makes none.
+                _ = strip.material;
+            }
+        }
+    }
+
     /// <summary>Takes the note off the road: lets go of the hold, gives every strip and label back, back to its pool.</summary>
     public override void DisableNote()
     {
@@ -177,4 +223,11 @@ public sealed partial class LongNote : NoteBase
         StopBlink();
         gameObject.SetActive(false);
     }
+}
+
+/// <summary>How many strips of each kind some long notes take together.</summary>
+public readonly record struct StripCounts(int lines, int quads, int outlines, int insides)
+{
+    public static StripCounts operator +(StripCounts a, StripCounts b) =>
+        new(a.lines + b.lines, a.quads + b.quads, a.outlines + b.outlines, a.insides + b.insides);
 }

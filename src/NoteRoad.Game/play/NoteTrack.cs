@@ -24,6 +24,8 @@ public sealed class NoteTrack
 
     /// <summary>Index in <see cref="notesData"/> of the next note to put on the road.</summary>
     public int curNoteIndex;
+    /// <summary>Notes from this index on are never put on the road (the end of a looped section).</summary>
+    public int spawnEnd = int.MaxValue;
     public int curNoteSpeedId;
     public int curNoteColorId;
     public int curNoteSideFXId;
@@ -46,13 +48,14 @@ public sealed class NoteTrack
     /// <summary>
     /// The index of the note to put on the road now, or −1: none left, or <paramref name="maxOnRoad"/> notes already
     /// there. Notes whose time the song has passed are skipped (never shown, judged or missed); the chart's last
-    /// note never is. The caller places the note and then advances <see cref="curNoteIndex"/>.
+    /// note (or the last before <see cref="spawnEnd"/>) never is. The caller places the note and then advances <see cref="curNoteIndex"/>.
     /// </summary>
     public int NextToSpawn(double songTime, int maxOnRoad)
     {
-        if (notesData.Length == 0 || curNoteIndex >= notesData.Length) return -1;
+        int end = Math.Min(notesData.Length, spawnEnd);
+        if (end <= 0 || curNoteIndex >= end) return -1;
         if (notesOnRoad >= maxOnRoad) return -1;
-        while (curNoteIndex < notesData.Length - 1 && notesData[curNoteIndex].time < songTime) curNoteIndex++;
+        while (curNoteIndex < end - 1 && notesData[curNoteIndex].time < songTime) curNoteIndex++;
         return curNoteIndex;
     }
 

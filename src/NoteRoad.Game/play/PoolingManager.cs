@@ -58,6 +58,16 @@ public sealed class PoolingManager : Singleton<PoolingManager>
 
     public bool HasPool(GameObject template) => FindPool(template) != null;
 
+    /// <summary>Adds inactive copies to the template's pool (made when it has none) until it holds <paramref name="count"/>.</summary>
+    public void FillPool(GameObject template, int count)
+    {
+        PoolObject pool = FindOrCreatePool(template);
+        while (pool.pool.Count < count) pool.InitObject();
+    }
+
+    /// <summary>The copies the template's pool holds, active or not; none when it has no pool.</summary>
+    public IReadOnlyList<GameObject> CopiesOf(GameObject template) => FindPool(template)?.pool ?? (IReadOnlyList<GameObject>)[];
+
     PoolObject? FindPool(GameObject template)
     {
         for (int i = 0; i < poolObjects.Count; i++)

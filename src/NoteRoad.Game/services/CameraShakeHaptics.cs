@@ -12,6 +12,12 @@ public sealed class CameraShakeHaptics : IHaptics
 
     public CameraShakeHaptics(NoteRoad.Stage.StageMotion? motion = null) => this.motion = motion ?? new NoteRoad.Stage.StageMotion();
 
+    public void Prepare()
+    {
+        Camera? camera = Camera.main;
+        if (camera != null && !motion.reduced && camera.GetComponent<CameraShake>() == null) camera.AddComponent<CameraShake>();
+    }
+
     public void Vibrate(int milliseconds)
     {
         Camera? camera = Camera.main;

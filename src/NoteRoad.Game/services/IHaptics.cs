@@ -4,4 +4,7 @@ namespace NoteRoad.Services;
 public interface IHaptics
 {
     void Vibrate(int milliseconds);
+
+    /// <summary>Makes what a first vibration would make, before play, so vibrating during play allocates nothing.</summary>
+    void Prepare() { }
 }

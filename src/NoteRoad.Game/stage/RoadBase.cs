@@ -214,6 +214,8 @@ public abstract class RoadBase : Component
         noteSpeed = speed;
         ChangeSpeed(speed, null, 0f);
         noteSpace.position = startPositon;
+        // Notes stay children of the note space once placed: room for the grid lines and a road's worth of notes.
+        noteSpace.ReserveChildren(gridSize + 64);
 
         while (gridLine != null && activeGridLine.Count < gridSize)
         {

@@ -92,68 +92,70 @@ public static class SceneryTemplates
         new GradientKey(fadeOut, Color.white.WithAlpha(alpha)),
         new GradientKey(1f, Color.white.WithAlpha(0f)));
 
+    /// <summary>Turned so the effect's cone points down the road at the player: streaks and clouds flow past.</summary>
+    static readonly Vector3 TowardsPlayer = new(0f, 180f, 0f);
+    /// <summary>Turned so the cone points up: motes and sparkles rise.</summary>
+    static readonly Vector3 Upwards = new(-90f, 0f, 0f);
+
+    /// <summary>
+    /// What every scenery effect sets about its particles: the cone's <paramref name="spread"/> in degrees, their
+    /// speed, life and size, how many are born a second and at most live at once, and their brightness over a life.
+    /// </summary>
+    static ParticleSystem Emit(ParticleSystem p, float spread, ParticleRange speed, ParticleRange lifetime, ParticleRange size,
+        float rate, int maxParticles, Gradient overLifetime)
+    {
+        p.shapeAngle = spread;
+        p.startSpeed = speed;
+        p.startLifetime = lifetime;
+        p.startSize = size;
+        p.emissionRate = rate;
+        p.maxParticles = maxParticles;
+        p.colorOverLifetime = overLifetime;
+        return p;
+    }
+
+    /// <summary>A band of rising points from the road's start to <paramref name="toZ"/>, each its own colour of the set.</summary>
+    static ParticleSystem Rising(GameObject parent, string name, int side, float near, float far, float low, float high, float toZ)
+    {
+        ParticleSystem p = Band(parent, name, side, near, far, low, high, 0f, toZ, Upwards);
+        p.startColorGradient = new Gradient(Color.white, Color.white);
+        return p;
+    }
+
     static ParticleSystem Streaks(GameObject parent, string name, int side, float near, float far, float size, float rate, float alpha)
     {
         // Born far ahead and racing towards the player; a life long enough to pass the camera.
-        ParticleSystem p = Band(parent, name, side, near, far, -1.5f, 3.5f, 20f, 130f, new Vector3(0f, 180f, 0f));
+        ParticleSystem p = Emit(Band(parent, name, side, near, far, -1.5f, 3.5f, 20f, 130f, TowardsPlayer), spread: 0f,
+            speed: new(38f, 60f), lifetime: new(2.2f, 3.2f), size: new(size * 0.7f, size * 1.3f),
+            rate, maxParticles: (int)(rate * 3.5f) + 8, Envelope(alpha, 0.1f, 0.75f));
         p.renderMode = ParticleRenderMode.Stretched;
         p.velocityScale = 0.11f;
-        p.shapeAngle = 0f;
-        p.startSpeed = new ParticleRange(38f, 60f);
-        p.startLifetime = new ParticleRange(2.2f, 3.2f);
-        p.startSize = new ParticleRange(size * 0.7f, size * 1.3f);
-        p.emissionRate = rate;
-        p.maxParticles = (int)(rate * 3.5f) + 8;
-        p.colorOverLifetime = Envelope(alpha, 0.1f, 0.75f);
         return p;
     }
 
-    static ParticleSystem Motes(GameObject parent, string name, int side, float near, float far)
-    {
-        ParticleSystem p = Band(parent, name, side, near, far, -2f, 1.5f, 0f, 80f, new Vector3(-90f, 0f, 0f));
-        p.shapeAngle = 8f;
-        p.startSpeed = new ParticleRange(0.4f, 1.4f);
-        p.startLifetime = new ParticleRange(3f, 5.5f);
-        p.startSize = new ParticleRange(0.25f, 0.6f);
-        p.emissionRate = 45f;
-        p.maxParticles = 240;
-        p.startColorGradient = new Gradient(Color.white, Color.white);
-        p.colorOverLifetime = Envelope(0.85f, 0.2f, 0.7f);
-        return p;
-    }
+    static ParticleSystem Motes(GameObject parent, string name, int side, float near, float far) =>
+        Emit(Rising(parent, name, side, near, far, -2f, 1.5f, 80f), spread: 8f,
+            speed: new(0.4f, 1.4f), lifetime: new(3f, 5.5f), size: new(0.25f, 0.6f),
+            rate: 45f, maxParticles: 240, Envelope(0.85f, 0.2f, 0.7f));
 
     static ParticleSystem Clouds(GameObject parent, string name, int side, float near, float far, ParticleRange size, float rate, float alpha)
     {
-        ParticleSystem p = Band(parent, name, side, near, far, -3f, 2.5f, 10f, 150f, new Vector3(0f, 180f, 0f));
         // Straight towards the player: over a cloud's long life any spread would carry it onto the road.
-        p.shapeAngle = 0f;
-        p.startSpeed = new ParticleRange(4f, 7f);
-        p.startLifetime = new ParticleRange(9f, 14f);
-        p.startSize = size;
+        ParticleSystem p = Emit(Band(parent, name, side, near, far, -3f, 2.5f, 10f, 150f, TowardsPlayer), spread: 0f,
+            speed: new(4f, 7f), lifetime: new(9f, 14f), size,
+            rate, maxParticles: (int)(rate * 15f) + 8, Envelope(alpha, 0.15f, 0.7f));
         p.endSizeMultiplier = 1.35f;
         p.startRotation = new ParticleRange(0f, 360f);
-        p.emissionRate = rate;
-        p.maxParticles = (int)(rate * 15f) + 8;
-        p.colorOverLifetime = Envelope(alpha, 0.15f, 0.7f);
         return p;
     }
 
-    static ParticleSystem Sparkles(GameObject parent, string name, int side, float near, float far)
-    {
-        ParticleSystem p = Band(parent, name, side, near, far, -1.5f, 2f, 0f, 110f, new Vector3(-90f, 0f, 0f));
-        p.shapeAngle = 20f;
-        p.startSpeed = new ParticleRange(0.2f, 0.9f);
-        p.startLifetime = new ParticleRange(1.2f, 2.6f);
-        p.startSize = new ParticleRange(0.1f, 0.32f);
-        p.emissionRate = 40f;
-        p.maxParticles = 140;
-        p.startColorGradient = new Gradient(Color.white, Color.white);
-        // A quick twinkle: bright soon after birth, then a slow fade.
-        p.colorOverLifetime = new Gradient(
-            new GradientKey(0f, Color.white.WithAlpha(0f)),
-            new GradientKey(0.15f, Color.white),
-            new GradientKey(0.35f, Color.white.WithAlpha(0.45f)),
-            new GradientKey(1f, Color.white.WithAlpha(0f)));
-        return p;
-    }
+    // A quick twinkle: bright soon after birth, then a slow fade.
+    static ParticleSystem Sparkles(GameObject parent, string name, int side, float near, float far) =>
+        Emit(Rising(parent, name, side, near, far, -1.5f, 2f, 110f), spread: 20f,
+            speed: new(0.2f, 0.9f), lifetime: new(1.2f, 2.6f), size: new(0.1f, 0.32f),
+            rate: 40f, maxParticles: 140, new Gradient(
+                new GradientKey(0f, Color.white.WithAlpha(0f)),
+                new GradientKey(0.15f, Color.white),
+                new GradientKey(0.35f, Color.white.WithAlpha(0.45f)),
+                new GradientKey(1f, Color.white.WithAlpha(0f))));
 }

@@ -163,6 +163,8 @@ public sealed class ResultScreenTests : IDisposable
             p.SaveIdOfSongPlayed(3);
             p._replayTimes = 2;
         });
+        var balances = new List<int>();
+        profile.onStarCurrencyChange += () => balances.Add(profile.curStarCurrency);
         EndPlay(1, 8000, 30, 2); // three songs played, two replays: the first three stories pass
         Assert.Equal([0L, 1L], result.listPrepareShowNewUnlockStory.Select(s => (long)s.storyID));
         w.Tick(2);
@@ -193,10 +195,12 @@ public sealed class ResultScreenTests : IDisposable
         w.Seconds(0.5f);
         Assert.Empty(ShellWorldOpenPopups());
         Assert.Equal([0L, 1L], profile.listStoryIDShowedAtResult);
+        Assert.Equal(0, profile.curStarCurrency); // what the player holds after paying, already counting the play's stars
 
         result.OnClickHomeButton();
         w.Seconds(2.5f);
-        Assert.Equal(18 - 20 + 2, profile.curStarCurrency);
+        Assert.Equal(18 + 2 - 20, profile.curStarCurrency); // the stars were credited once, as the first story opened
+        Assert.All(balances, b => Assert.True(b >= 0, $"the balance went through [{string.Join(", ", balances)}]"));
 
         // The third unlocked story is announced after the next play.
         w.world.RunUntilHome(3000);

@@ -1,5 +1,6 @@
 using NoteRoad.App;
 using NoteRoad.Engine;
+using NoteRoad.Engine.UI;
 using NoteRoad.Game.Tests.Shell;
 
 namespace NoteRoad.Game.Tests.AfterPlay;
@@ -115,5 +116,38 @@ public sealed class StoryFlowTests : IDisposable
         w.Seconds(0.5f);
         Assert.Empty(ShellWorld.ui.currentPopups);
         Assert.True(photo.isDestroyed); // made afresh on the next opening
+    }
+
+    [Fact]
+    public void The_popup_ends_a_margin_under_the_lowest_thing_it_shows()
+    {
+        w.OpenHome();
+        UIStoryPhoto photo = Open(3);
+        w.Tick(2);
+        Assert.Equal(StoryStatus.Locked, photo.storyStatus);
+        EndsUnder(photo, photo.storyPhoto.parent!); // the photo's frame, with the lock in it
+        photo.ButtonClose();
+        w.Seconds(0.5f);
+
+        // The buy button stands in the band the song row takes once the story is bought: the panel does not move.
+        photo = Open(0);
+        w.Tick(2);
+        UIElement panel = photo.buttonBuyStoryPhoto.parent!;
+        Rect unbought = panel.screenRect;
+        Assert.True(photo.buttonBuyStoryPhoto.screenRect.yMin > unbought.yMin, "the buy button sticks out of the panel");
+        photo.buttonBuyStoryPhoto.Click();
+        w.Seconds(1.2f);
+        Assert.Equal(StoryStatus.View, photo.storyStatus);
+        Assert.Equal(unbought, panel.screenRect);
+        EndsUnder(photo, photo.songItem);
+    }
+
+    /// <summary>The panel's bottom edge lies 40 design pixels under <paramref name="lowest"/>, which shows.</summary>
+    static void EndsUnder(UIStoryPhoto photo, UIElement lowest)
+    {
+        UIElement panel = photo.buttonBuyStoryPhoto.parent!;
+        Assert.True(lowest.activeInHierarchy, $"{lowest.name} is not shown");
+        float scale = panel.screenRect.height / panel.size.Y;
+        Assert.Equal(40f, (lowest.screenRect.yMin - panel.screenRect.yMin) / scale, 0.5f);
     }
 }

@@ -9,30 +9,20 @@ using NoteRoad.Services;
 namespace NoteRoad.Game.Tests.Analytics;
 
 /// <summary>A whole headless play's analytics, spooled and sent to the real server, also while it is away for part of the play.</summary>
-public sealed class AnalyticsPlayTests : IDisposable
+public sealed class AnalyticsPlayTests
 {
-    readonly string folder = Directory.CreateTempSubdirectory("noteroad-analytics-").FullName;
-    readonly HttpClient http = new();
-
-    public void Dispose()
-    {
-        http.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
     static readonly SongData Song = new() { songId = 7, songOrder = 7, songName = "Glass Garden", price = "free", life = 5 };
 
     [Fact]
     public async Task A_plays_events_arrive_once_each_in_order_with_their_parameters_after_the_server_was_down_for_part_of_it()
     {
-        var server = new CloudServer();
-        await using (server)
+        await using (var fixture = new ServerPlay("noteroad-analytics-"))
         {
-            DevSongPlay song = DevSongPlay.Load();
+            (CloudServer server, DevSongPlay song) = (fixture.server, fixture.song);
             GameAnalytics analytics = null!;
             GameHost play = GameHost.Start(song.chart, Song, songLength: song.songLength, beforeScene: host =>
             {
-                analytics = GameAnalytics.Build(folder, new HttpAnalyticsBatchClient(http, server.url),
+                analytics = GameAnalytics.Build(fixture.folder, new HttpAnalyticsBatchClient(fixture.http, server.url),
                     sink => new CloudServicesManager(new TestTuning(), null, sink, () => { }, () => { }),
                     host.services.developer, sendInterval: TimeSpan.FromMilliseconds(50),
                     backoff: new Backoff(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(200)));

@@ -7,17 +7,8 @@ using NoteRoad.Services;
 namespace NoteRoad.Game.Tests.Cloud;
 
 /// <summary>A whole play while the server is down: the game plays normally, and the profile reaches the server when it is back.</summary>
-public sealed class OfflinePlayTests : IDisposable
+public sealed class OfflinePlayTests
 {
-    readonly string folder = Directory.CreateTempSubdirectory("noteroad-offline-").FullName;
-    readonly HttpClient http = new();
-
-    public void Dispose()
-    {
-        http.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
     sealed class Signed(string id, string token) : ICloudIdentity
     {
         public string? token { get; } = token;
@@ -27,18 +18,17 @@ public sealed class OfflinePlayTests : IDisposable
     [Fact]
     public async Task A_song_played_with_the_server_down_ends_normally_and_its_result_is_sent_when_the_server_is_back()
     {
-        var server = new CloudServer();
-        await using (server)
+        await using (var fixture = new ServerPlay("noteroad-offline-"))
         {
+            (CloudServer server, DevSongPlay song) = (fixture.server, fixture.song);
             await server.Start();
             (string id, string token) = await server.Register("player@example.test", "correct horse");
             await server.Stop();
-            DevSongPlay song = DevSongPlay.Load();
             CloudDatabaseManager database = null!;
 
             GameHost play = GameHost.Start(song.chart, songLength: song.songLength, beforeScene: host =>
             {
-                database = new CloudDatabaseManager(new Signed(id, token), new HttpCloudProfileClient(http, server.url), folder,
+                database = new CloudDatabaseManager(new Signed(id, token), new HttpCloudProfileClient(fixture.http, server.url), fixture.folder,
                     () => GameManager.Instance.userData.ToJSonString(), _ => { },
                     new Backoff(TimeSpan.FromMilliseconds(50), TimeSpan.FromMilliseconds(200)));
                 database.InitializeCloudDatabase();

@@ -120,6 +120,9 @@ public sealed class GameHost
     /// <summary>Runs until the result screen opened (or the given number of frames passed).</summary>
     public void RunToResult(int maxFrames = 30000) => RunUntil(() => screens.results.Count > 0, maxFrames);
 
+    /// <summary>Runs until the session ended (raised as a result would open, or a practice play leads home).</summary>
+    public void RunUntilOver(int maxFrames = 30000) => RunUntil(() => outcomes.Count > 0, maxFrames);
+
     /// <summary>Where a line crosses the judgement line on the screen, in render pixels.</summary>
     public Vector2 ScreenPointOfLine(string lineName)
     {

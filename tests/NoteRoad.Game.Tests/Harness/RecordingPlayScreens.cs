@@ -69,6 +69,9 @@ public sealed class RecordingPlayScreens : IPlayScreens
     public void StopAnimBlurCountdown() { }
     public void ShowUIGameplay() => gameplayShown++;
     public void ShowUIPause() => pauseShown++;
+    /// <summary>How often the session led home (left from the pause screen, or a practice play's end).</summary>
+    public int homeShown { get; private set; }
+    public void ShowHome() => homeShown++;
     public void ShowRetryScreen() => retryScreensShown++;
     public void ShowSuccess() => successShown++;
     public void ShowResultScreen(int score, int perfectCount, int star) => results.Add(new Result(score, perfectCount, star));

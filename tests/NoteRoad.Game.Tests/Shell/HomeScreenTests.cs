@@ -13,7 +13,11 @@ public sealed class HomeScreenTests : IDisposable
     readonly ShellWorld world = new();
     UIHome home = null!;
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        UIHome.bannerCover = null;
+        world.Dispose();
+    }
 
     void OpenHome(Action<UserData>? setUp = null)
     {
@@ -153,6 +157,28 @@ public sealed class HomeScreenTests : IDisposable
         world.Press(Key.Escape); // clears the search
         Assert.False(home.showingResults);
         Assert.Equal("", home.searchBar.inputField.text);
+    }
+
+    [Theory]
+    [InlineData(110f)] // a banner along the bottom
+    [InlineData(0f)]   // adverts off: the lists reach the bottom of the screen
+    public void The_song_lists_end_above_the_advert_banner_and_the_selection_stays_in_sight(float banner)
+    {
+        UIHome.bannerCover = () => banner;
+        OpenHome();
+        home.InitUI(Many(40), new List<StoryData>());
+        world.Tick();
+        float scale = home.screenRect.height / home.size.Y;
+        float bannerTop = home.screenRect.yMin + banner * scale;
+        Assert.Equal(bannerTop, home.scrollOriginalSong.screenRect.yMin, 0.5f);
+        Assert.Equal(bannerTop, home.scrollSearchedSong.screenRect.yMin, 0.5f);
+
+        // Walking down past a screenful scrolls the list: the selected row stands wholly above the banner.
+        for (int i = 0; i < 12; i++) world.Press(Key.Down);
+        world.Tick();
+        Assert.True(home.scrollOriginalSong.scrollPosition.Y > 0f, "the list did not scroll");
+        SongItem row = home.songList.RowOf(home.songList.selectedIndex)!;
+        Assert.True(row.screenRect.yMin >= bannerTop - 0.5f, $"the selected row reaches down to {row.screenRect.yMin}, below the banner's top {bannerTop}");
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace NoteRoad.App;
 /// <summary>
 /// A popup: a dimmed backdrop that takes every touch under it and a centred panel. Escape closes it, and Enter gives
 /// its one obvious answer where it has one, while it is the front-most popup, except on the frame it opened (that
-/// key press may have opened it).
+/// key press may have opened it). The arrow keys move a focus through its buttons, and Enter then presses the
+/// focused one (the gamepad reaches all of this as the same keys).
 /// </summary>
 public abstract class PopupBase : UIBase
 {
@@ -18,6 +19,8 @@ public abstract class PopupBase : UIBase
     protected readonly UIImage panel;
     int shownFrame = -1;
     readonly HoverHighlight hover = new();
+    /// <summary>The button the arrow keys moved to; none until the first arrow.</summary>
+    public readonly MenuFocus focus = new();
 
     protected PopupBase(string name, Vector2 panelSize) : base(name)
     {
@@ -39,15 +42,25 @@ public abstract class PopupBase : UIBase
 
     public override void OnActived(object? data) => shownFrame = Time.frameCount;
 
-    protected override void OnDisable() => hover.Clear();
+    protected override void OnDisable()
+    {
+        hover.Clear();
+        focus.Clear();
+    }
 
     protected override void Update()
     {
         hover.Update(this);
         if (Time.frameCount == shownFrame || !isFrontMost || UICanvas.hasKeyboardFocus) return;
         if (Input.GetKeyDown(Key.Escape)) OnEscape();
-        else if (Input.GetKeyDown(Key.Enter)) OnEnter();
+        else if (Input.GetKeyDown(Key.Enter)) { if (!focus.TryConfirm()) OnEnter(); }
+        else if (!arrowsMoveFocus) return;
+        else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right)) focus.Step(panel, 1);
+        else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left)) focus.Step(panel, -1);
     }
+
+    /// <summary>False on a popup whose arrow keys work its own controls (a slider, a seek bar) instead.</summary>
+    protected virtual bool arrowsMoveFocus => true;
 
     /// <summary>What Enter does: nothing, unless the popup has one obvious answer.</summary>
     protected virtual void OnEnter() { }

@@ -112,6 +112,7 @@ public sealed class SongItem : UIElement
         buttonPlayStory = ScreenWidgets.Button(this, "ButtonPlayStory", "STORY", new Color(0.75f, 0.5f, 1f), ScreenWidgets.TextColor, 26f)
             .Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(108f, 56f));
         buttonPlayStory.onClick.AddListener(ButtonPlayStory);
+        SongRowPractice.AddTo(this);
     }
 
     UIElement Tag(string name, string caption, Color color)

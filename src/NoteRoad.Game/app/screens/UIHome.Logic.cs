@@ -138,6 +138,7 @@ public sealed partial class UIHome
     {
         Unlisten();
         hover.Clear();
+        focus.Clear();
         backgroundSong = null;
         if (GameManager.HasInstance) GameManager.Instance.preview.stopped -= ResumeBackgroundSong;
     }
@@ -168,6 +169,7 @@ public sealed partial class UIHome
 
     protected override void Update()
     {
+        SetListBottomInset(MathF.Max(0f, bannerCover?.Invoke() ?? 0f));
         discMask.Update();
         CheckSearchBar();
         HandleKeys();
@@ -213,6 +215,13 @@ public sealed partial class UIHome
         else if (Input.GetKeyDown(Key.PageUp)) step = -list.rowsInView;
         else if (!searchFocused && Input.GetKeyDown(Key.End)) step = list.songCount;
         else if (!searchFocused && Input.GetKeyDown(Key.Home)) step = -list.songCount;
+        // Left and Right move a focus through the buttons around the list (shop, settings, …); Enter then presses it.
+        if (!searchFocused && (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Left)))
+        {
+            focus.Step(this, Input.GetKeyDown(Key.Right) ? 1 : -1);
+            return;
+        }
+        if (step != 0) focus.Clear(); // back to the list
         if (step != 0 && list.songCount > 0)
         {
             list.Select(list.selectedIndex < 0 ? 0 : list.selectedIndex + step);
@@ -224,11 +233,22 @@ public sealed partial class UIHome
         // The Enter that ended typing in the search field only ends the edit; the next one plays.
         if (Input.GetKeyDown(Key.Enter) && !endedEditNow)
         {
-            if (list.selectedSong is SongData song) PlaySong(song);
+            if (focus.TryConfirm()) return;
+            bool practise = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            if (list.selectedSong is SongData song)
+            {
+                if (practise) SongRowPractice.OpenFor(song);
+                else PlaySong(song);
+            }
             return;
         }
         if (Input.GetKeyDown(Key.Escape))
         {
+            if (focus.focused != null)
+            {
+                focus.Clear();
+                return;
+            }
             if (searchBar.inputField.text.Length > 0) searchBar.ButtonClearSearch();
             return;
         }

@@ -11,7 +11,8 @@ namespace NoteRoad.App;
 /// bonus-life advert, the signed-in picture and settings; a disc area with the last song played (whose music plays
 /// here); a strip of stories; and the song list. The list scrolls over the disc and story area, which shrinks to a
 /// band where the search bar then appears. Keyboard: Up/Down, PageUp/PageDown, Home/End move the selection, Enter
-/// plays it, typing searches, Escape clears the search.
+/// plays it, typing searches, Escape clears the search; Left/Right move a focus through the buttons outside the
+/// list (Enter presses the focused one, Up/Down go back to the list).
 /// </summary>
 public sealed partial class UIHome : UIBase
 {
@@ -20,6 +21,12 @@ public sealed partial class UIHome : UIBase
     public const float DiscStoryHeight = 450f;
     public const float DiscGroupHeight = 296f;
     public const int totalOthersItem = 1;
+
+    /// <summary>
+    /// Design pixels along the bottom of the screen that the advert banner covers while it shows (0 while it does
+    /// not); none: nothing covers it. The song lists end above it, so no row hides under the banner.
+    /// </summary>
+    public static Func<float>? bannerCover;
 
     public readonly UIText starCount;
     public readonly UIText heartCount;
@@ -56,6 +63,9 @@ public sealed partial class UIHome : UIBase
     /// <summary>The last song played, which plays (looped) while home shows.</summary>
     AudioClip? backgroundSong;
     int shownFrame = -1;
+    float listBottomInset;
+    /// <summary>The button outside the list that Left/Right moved to; the list's rows are moved through by Up/Down.</summary>
+    public readonly MenuFocus focus = new(static button => button.GetInParents<UIScrollView>() != null);
     bool searchFocusedLastFrame;
 
     public UIHome() : base(ScreenNames.UIHOME)
@@ -141,6 +151,16 @@ public sealed partial class UIHome : UIBase
         buttonSetting = bar.Add(new UIButton("ButtonSetting") { texture = ScreenArt.Gear, color = new Color(1f, 1f, 1f, 0.85f) })
             .Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(56f, 56f));
         buttonSetting.onClick.AddListener(ButtonSetting);
+    }
+
+    /// <summary>Ends both song lists <paramref name="inset"/> design pixels above the bottom of the screen.</summary>
+    void SetListBottomInset(float inset)
+    {
+        if (inset == listBottomInset) return;
+        listBottomInset = inset;
+        float height = -(TopBarHeight + AutoResizeUIMask.MinHeight) - inset;
+        scrollOriginalSong.sizeDelta = new Vector2(scrollOriginalSong.sizeDelta.X, height);
+        scrollSearchedSong.sizeDelta = new Vector2(scrollSearchedSong.sizeDelta.X, height);
     }
 
     UIScrollView ListWindow(string name)

@@ -88,8 +88,9 @@ public sealed class UIInGame : UIBase
         progressBar = BuildProgressBar(this);
         hitErrorMeter = Add(new HitErrorMeter()).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 290f),
             new Vector2(HitErrorMeter.MeterWidth, HitErrorMeter.MeterHeight));
-        Add(new PracticeBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(480f, 40f));
-        replayBadge = Add(new ReplayBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -246f), new Vector2(300f, 44f));
+        Add(new PracticeBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(560f, 70f));
+        // Below the practice label, which a replay of a practice play shows as well.
+        replayBadge = Add(new ReplayBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -282f), new Vector2(300f, 44f));
 
         textFever = Banner("TextFever", "FEVER!", new Color(1f, 0.62f, 0.22f), new Color(0.55f, 0.04f, 0.22f, 0.9f),
             new Color(1f, 0.3f, 0.6f, 0.55f));
@@ -191,15 +192,18 @@ public sealed class UIInGame : UIBase
     {
         shownFrame = Time.frameCount;
         pauseKey = KeyBindings.PauseKeyFromSettings();
+        pauseButton = GamepadBindings.PauseFromSettings();
     }
 
     Key pauseKey = KeyBindings.DefaultPauseKey;
+    GamepadButton pauseButton = GamepadBindings.DefaultPause;
 
     protected override void Update()
     {
-        // Escape (or the player's pause key) pauses a play, as the pause button does; not on the frame the HUD came
-        // back (that key resumed).
-        if (Time.frameCount != shownFrame && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(pauseKey)) && !UICanvas.hasKeyboardFocus)
+        // Escape (or the player's pause key, or the gamepad's pause button) pauses a play, as the pause button does;
+        // not on the frame the HUD came back (that key resumed).
+        if (Time.frameCount != shownFrame && !UICanvas.hasKeyboardFocus &&
+            (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(pauseKey) || Input.GetButtonDown(pauseButton)))
             OnClickButtonPauseGame();
     }
 

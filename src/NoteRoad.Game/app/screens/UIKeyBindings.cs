@@ -94,6 +94,8 @@ public sealed class UIKeyBindings : PopupBase
     {
         if (waitingSlot >= 0 && Time.frameCount != waitFrame)
         {
+            // The gamepad reads as the menu keys; a pad's button is not a key to give.
+            if (Input.buttonDown != GamepadButton.None) return;
             // Escape while waiting cancels the wait rather than closing the popup.
             if (Input.GetKeyDown(Key.Escape))
             {

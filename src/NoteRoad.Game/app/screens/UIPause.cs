@@ -9,7 +9,8 @@ namespace NoteRoad.App;
 /// The pause screen, over the play's HUD: the road is dimmed below the HUD's top row (score, lives and progress stay
 /// readable) and a solid panel names the song and offers Resume, Retry (the song starts over), Home and, where the
 /// game may close itself, Quit. The panel and its buttons are opaque, so nothing of the play shows through them.
-/// Escape also resumes. The whole screen takes touches, so nothing under it reacts.
+/// Escape also resumes; the arrow keys move a focus through the buttons and Enter presses it. The whole screen takes
+/// touches, so nothing under it reacts.
 /// </summary>
 public sealed class UIPause : UIBase
 {
@@ -26,6 +27,7 @@ public sealed class UIPause : UIBase
     public readonly UIText songDetail;
 
     int shownFrame = -1;
+    public readonly MenuFocus focus = new();
 
     public UIPause() : base(ScreenNames.Pause)
     {
@@ -60,16 +62,29 @@ public sealed class UIPause : UIBase
     public override void OnActived(object? data)
     {
         shownFrame = Time.frameCount;
+        pauseButton = GamepadBindings.PauseFromSettings();
         Brenvik.SongData? song = GameManager.InstanceIfAny?.curSongData;
         songTitle.text = SongTitleLines.Title(song);
         songDetail.text = SongTitleLines.Detail(song);
         buttonQuit.SetActive(GameEngine.canQuit);
     }
 
+    GamepadButton pauseButton = GamepadBindings.DefaultPause;
+
     protected override void Update()
     {
         // Not on the frame the screen opened: that Escape was the one that paused.
-        if (Time.frameCount != shownFrame && Input.GetKeyDown(Key.Escape) && !UICanvas.hasKeyboardFocus) OnClickResumeGame();
+        // The gamepad's pause button resumes too, as a pad's Start usually does.
+        if (Time.frameCount == shownFrame || UICanvas.hasKeyboardFocus) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(pauseButton)) OnClickResumeGame();
+        else if (Input.GetKeyDown(Key.Enter)) focus.TryConfirm();
+        else if (Input.GetKeyDown(Key.Down)) focus.Step(this, 1);
+        else if (Input.GetKeyDown(Key.Up)) focus.Step(this, -1);
+    }
+
+    protected override void OnDisable()
+    {
+        focus.Clear();
     }
 
     public void OnClickResumeGame()

@@ -3,31 +3,37 @@ using System.Text.Json.Nodes;
 using NoteRoad.Engine;
 using NoteRoad.Engine.UI;
 using NoteRoad.Play;
+using NoteRoad.Stage;
 
 namespace NoteRoad.App;
 
 /// <summary>
-/// The play settings popup, opened from the settings: the hit-error meter and the EARLY / LATE word switched on or
-/// off, the timing calibration, and the keys. Each switch is saved to the player's settings file at once.
+/// The play settings popup, opened from the settings: the hit-error meter, the EARLY / LATE word and reduced motion
+/// switched on or off, the timing calibration, the keys and the gamepad's buttons. Each switch is saved to the
+/// player's settings file at once.
 /// </summary>
 public sealed class UIPlayOptions : PopupBase
 {
-    public readonly UIButton buttonMeter, buttonEarlyLate, buttonCalibrate, buttonKeys, buttonClose;
+    public readonly UIButton buttonMeter, buttonEarlyLate, buttonReduceMotion, buttonCalibrate, buttonKeys, buttonGamepad, buttonClose;
     public readonly UIText message;
-    readonly UIImage dotMeter, dotEarlyLate;
+    readonly UIImage dotMeter, dotEarlyLate, dotReduceMotion;
 
-    public UIPlayOptions() : base(ScreenNames.UIPLAYOPTIONS, new Vector2(560f, 640f))
+    public UIPlayOptions() : base(ScreenNames.UIPLAYOPTIONS, new Vector2(560f, 730f))
     {
         ScreenWidgets.Text(panel, "Title", "PLAY", 52f, ScreenWidgets.TextColor)
             .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 80f));
         (buttonMeter, dotMeter) = Switch("Meter", "Hit-error meter", -150f, ToggleMeter);
         (buttonEarlyLate, dotEarlyLate) = Switch("EarlyLate", "Early / late", -240f, ToggleEarlyLate);
+        (buttonReduceMotion, dotReduceMotion) = Switch("ReduceMotion", "Reduce motion", -330f, ToggleReduceMotion);
         buttonCalibrate = ScreenWidgets.Button(panel, "ButtonCalibrate", "CALIBRATE TIMING", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 32f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -340f), new Vector2(400f, 76f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -430f), new Vector2(400f, 76f));
         buttonCalibrate.onClick.AddListener(OpenCalibration);
         buttonKeys = ScreenWidgets.Button(panel, "ButtonKeys", "KEYS", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 32f)
-            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -430f), new Vector2(400f, 76f));
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-105f, -520f), new Vector2(190f, 76f));
         buttonKeys.onClick.AddListener(OpenKeys);
+        buttonGamepad = ScreenWidgets.Button(panel, "ButtonGamepad", "GAMEPAD", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 32f)
+            .Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(105f, -520f), new Vector2(190f, 76f));
+        buttonGamepad.onClick.AddListener(OpenGamepad);
         message = ScreenWidgets.Text(panel, "Message", "", 22f, new Color(1f, 0.6f, 0.5f))
             .Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(500f, 40f));
         buttonClose = ScreenWidgets.Button(panel, "ButtonClose", "CLOSE", new Color(1f, 1f, 1f, 0.16f), ScreenWidgets.TextColor, 36f)
@@ -53,7 +59,10 @@ public sealed class UIPlayOptions : PopupBase
         message.text = "";
         ShowSwitch(dotMeter, PlayFeedbackSettings.meterOn);
         ShowSwitch(dotEarlyLate, PlayFeedbackSettings.earlyLateOn);
+        ShowSwitch(dotReduceMotion, reduceMotionOn);
     }
+
+    static bool reduceMotionOn => Settings.GetBool(StageMotion.SettingKey);
 
     static void ShowSwitch(UIImage dot, bool on)
     {
@@ -65,16 +74,25 @@ public sealed class UIPlayOptions : PopupBase
 
     public void ToggleEarlyLate() => Toggle(PlayFeedbackSettings.EarlyLateSetting, !PlayFeedbackSettings.earlyLateOn, dotEarlyLate);
 
-    void Toggle(string key, bool on, UIImage dot)
+    /// <summary>Saved, and in force at once: the stage reads the run's choice, so the next hold or shake already keeps still.</summary>
+    public void ToggleReduceMotion()
+    {
+        bool on = !reduceMotionOn;
+        if (!Toggle(StageMotion.SettingKey, on, dotReduceMotion)) return;
+        if (GameManager.InstanceIfAny?.motion is StageMotion motion) motion.reduced = on;
+    }
+
+    bool Toggle(string key, bool on, UIImage dot)
     {
         AudioManager.Instance.PlaySFXClickUIButton();
         if (!Settings.TrySave(key, JsonValue.Create(on), out string error))
         {
             message.text = error;
             Log.Warning(error);
-            return;
+            return false;
         }
         ShowSwitch(dot, on);
+        return true;
     }
 
     void OpenCalibration()
@@ -87,6 +105,12 @@ public sealed class UIPlayOptions : PopupBase
     {
         AudioManager.Instance.PlaySFXClickUIButton();
         UIManager.Instance.ShowPopup(ScreenNames.UIKEYBINDINGS);
+    }
+
+    void OpenGamepad()
+    {
+        AudioManager.Instance.PlaySFXClickUIButton();
+        UIManager.Instance.ShowPopup(ScreenNames.UIGAMEPADBINDINGS);
     }
 
     void Close()

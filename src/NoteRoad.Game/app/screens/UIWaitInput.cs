@@ -69,7 +69,10 @@ public sealed class UIWaitInput : UIBase
     protected override void Update()
     {
         if (Time.frameCount == shownFrame || UICanvas.hasKeyboardFocus) return;
-        if (Input.anyKeyDown && !Input.GetKeyDown(Key.Escape)) OnClickWaitInput();
+        // Any key but Escape starts, and any gamepad button but Back (a lane button is the natural one to press).
+        GamepadButton pressed = Input.buttonDown;
+        if ((Input.anyKeyDown && !Input.GetKeyDown(Key.Escape)) || (pressed != GamepadButton.None && pressed != GamepadButton.Back))
+            OnClickWaitInput();
     }
 
     /// <summary>The tap: click sound, the callback, then this popup (the front-most one) closes.</summary>

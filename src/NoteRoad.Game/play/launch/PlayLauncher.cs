@@ -83,6 +83,11 @@ public sealed class PlayLauncher
             error = $"--start {from:0.###} is past the end of {options.songLabel}, which lasts {song.audio.length:0.#} s.";
             return false;
         }
+        if (song != null && options.loopEnd is float end && end > song.audio.length + 1e-3f)
+        {
+            error = $"--end {end:0.###} is past the end of {options.songLabel}, which lasts {song.audio.length:0.#} s.";
+            return false;
+        }
         if (options.replayPath != null && !TryReadReplay(out error)) return false;
         if (song != null)
         {
@@ -152,7 +157,8 @@ public sealed class PlayLauncher
         };
         recorder.Start();
         string? recordTo = options.recordPath;
-        if (recordTo == null && options.keepReplaysIn != null && options.replay == null)
+        // A looped practice goes back in time on every lap, which a replay (always moving forward) cannot hold.
+        if (recordTo == null && options.keepReplaysIn != null && options.replay == null && options.loopEnd == null)
         {
             recordTo = KeptReplays.NextPath(options.keepReplaysIn, options.songLabel, DateTime.Now, out string keepError);
             if (recordTo == null) Log.Warning(keepError);

@@ -44,9 +44,28 @@ public sealed partial class PlayOptions
     public float? startAt;
     /// <summary>Practice: play the music at this rate, its pitch following (<c>--rate R</c>).</summary>
     public float? rate;
+    /// <summary>Practice: loop the section from the starting point to this many seconds (<c>--end E</c>, <c>--loop A-B</c>).</summary>
+    public float? loopEnd;
+    /// <summary>The section was given as <c>--loop A-B</c> (so <c>--start</c> and <c>--end</c> may not repeat it).</summary>
+    bool loopGiven;
 
     /// <summary>The practice play the options ask for; none for a normal play.</summary>
-    public PracticePlay? practice => startAt != null || rate != null ? new PracticePlay(startAt ?? 0f, rate ?? 1f) : null;
+    public PracticePlay? practice => isPractice ? new PracticePlay(startAt ?? 0f, rate ?? 1f, loopEnd) : null;
+
+    /// <summary>True when the options ask for a practice play.</summary>
+    public bool isPractice => startAt != null || rate != null || loopEnd != null;
+
+    /// <summary>These options for a practice play of <paramref name="play"/> (the home screen's practice).</summary>
+    public PlayOptions ForPractice(PracticePlay play)
+    {
+        var copy = (PlayOptions)MemberwiseClone();
+        copy.startAt = play.startAt;
+        copy.rate = play.rate;
+        copy.loopEnd = play.loopEnd;
+        // A replay only moves forward, and a loop goes back on every lap.
+        if (play.loops) copy.recordPath = null;
+        return copy;
+    }
     /// <summary>The theme id (of the theme catalogue) the whole play keeps, instead of the chart's themes.</summary>
     public string? theme;
 
@@ -94,9 +113,13 @@ public sealed partial class PlayOptions
         new("--replay", "FILE", "play the presses of the replay FILE instead of live input (the play starts by itself)",
             static (o, v) => ReadExistingFile(v, "--replay", x => o.replayPath = x)),
         new("--start", "S", "practise: start the song at S seconds (notes before it are left out); the profile is not changed",
-            static (o, v) => ReadSeconds(v, "--start", x => o.startAt = x)),
+            static (o, v) => o.loopGiven ? LoopRepeated : ReadSeconds(v, "--start", x => o.startAt = x)),
         new("--rate", "R", $"practise: play at R times the speed, {PracticePlay.MinRate:0.0} to {PracticePlay.MaxRate:0.0} (the music's pitch follows); the profile is not changed",
             static (o, v) => ReadRate(v, o)),
+        new("--end", "E", "practise: loop the section from --start (or 0) to E seconds until the play is left from the pause screen",
+            static (o, v) => o.loopGiven ? LoopRepeated : ReadSeconds(v, "--end", x => o.loopEnd = x)),
+        new("--loop", "A-B", "practise: loop the section from A to B seconds (the same as --start A --end B)",
+            static (o, v) => ReadLoop(v, o)),
         new("--theme", "ID", "keep the theme catalogue's theme ID for the whole play (the chart's theme changes are skipped)",
             static (o, v) => ReadTheme(v, o)),
         new("--tutorial", null, "show the help arrows if this is the profile's very first play (normally a remote setting)",
@@ -130,7 +153,11 @@ public sealed partial class PlayOptions
             return "--record would write over the --replay it plays: give another file.";
         if (reportPath != null && recordPath != null && SamePath(reportPath, recordPath))
             return "--report and --record name the same file: give each its own.";
-        if ((startAt != null || rate != null) && !startsPlay) return "--start and --rate practise a song: add --song NAME or --chart FILE --audio FILE.";
+        if (isPractice && !startsPlay) return "--start, --rate, --end and --loop practise a song: add --song NAME or --chart FILE --audio FILE.";
+        if (loopEnd is float end && PracticePlay.SectionFault(startAt ?? 0f, end) is string section)
+            return $"--end {end:0.###} does not fit a section from {startAt ?? 0f:0.###} s: {section}.";
+        if (loopEnd != null && (recordPath != null || replayPath != null))
+            return "--record and --replay follow a play that only moves forward: leave out --loop and --end.";
         if (theme != null && !startsPlay) return "--theme needs a play: add --song NAME or --chart FILE --audio FILE.";
         if (screenshotAt != null && !startsPlay) return "--screenshot-at needs a play: add --song NAME or --chart FILE --audio FILE.";
         return null;
@@ -170,6 +197,24 @@ public sealed partial class PlayOptions
             !float.IsFinite(seconds) || seconds < 0f)
             return $"{name} needs the song time in seconds (0 or more), not '{text}'.";
         set(seconds);
+        return null;
+    }
+
+    const string LoopRepeated = "--loop sets the start and the end: leave out --start and --end, and give it once.";
+
+    static string? ReadLoop(string text, PlayOptions o)
+    {
+        string[] parts = text.Split('-');
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        const System.Globalization.NumberStyles number = System.Globalization.NumberStyles.AllowDecimalPoint;
+        if (parts.Length != 2 || !float.TryParse(parts[0], number, invariant, out float from) ||
+            !float.TryParse(parts[1], number, invariant, out float to) || !float.IsFinite(from) || !float.IsFinite(to))
+            return $"--loop needs a section as START-END in seconds (such as 30-45.5), not '{text}'.";
+        if (PracticePlay.SectionFault(from, to) is string fault) return $"--loop {text}: {fault}.";
+        if (o.loopGiven || o.startAt != null || o.loopEnd != null) return LoopRepeated;
+        o.startAt = from;
+        o.loopEnd = to;
+        o.loopGiven = true;
         return null;
     }
 

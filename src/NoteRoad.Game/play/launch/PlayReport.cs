@@ -25,7 +25,7 @@ public sealed class PlayReport
     public float meanOffset, stdevOffset;
     /// <summary>How many taps the mean and spread are over (not written: the notes list shows them).</summary>
     public int tapsJudged;
-    /// <summary>Set for a practice play: where it started and at what rate (written only then).</summary>
+    /// <summary>Set for a practice play: where it started, at what rate and where its loop ends (written only then).</summary>
     public PracticePlay? practice;
     public readonly List<PlayReportNote> notes = new();
 
@@ -54,6 +54,7 @@ public sealed class PlayReport
                 json.WriteStartObject("practice");
                 WriteRounded(json, "start", practice.startAt);
                 WriteRounded(json, "rate", practice.rate);
+                if (practice.loopEnd is float end) WriteRounded(json, "loopEnd", end);
                 json.WriteEndObject();
             }
             json.WriteStartArray("notes");

@@ -26,6 +26,9 @@ public sealed class AdvertOverlay : IAdvertPresenter
     public static bool HomeOrResultShowing() =>
         UIManager.Instance.SceneIsActivated(ScreenNames.UIHOME) || UIManager.Instance.SceneIsActivated(ScreenNames.UIRESULT);
 
+    /// <summary>Design pixels the banner covers along the bottom of the screen now: its height while it shows, else 0.</summary>
+    public float bannerCover => shownBanner is { visible: true } ? BannerAdView.Height : 0f;
+
     public BannerAdView? shownBanner => banner is { isDestroyed: false } ? banner : null;
     public RewardedAdView? shownRewarded => fullScreen is RewardedAdView { isDestroyed: false } view ? view : null;
     public InterstitialAdView? shownInterstitial => fullScreen is InterstitialAdView { isDestroyed: false } view ? view : null;
