@@ -72,7 +72,7 @@ public sealed class ResultTimingWindowTests : IDisposable
 
         // "▶ REPLAY" under the progress bar while it plays.
         var play = ScreenshotImage.Load(Shot("play"));
-        Assert.True(Count(play, 200, 195, 340, 245, Accent) > 40, "no REPLAY mark during the play");
+        Assert.True(Count(play, 200, 250, 340, 295, Accent) > 40, "no REPLAY mark during the play");
 
         // The timing tab lit, ticks over the bands of the scatter, the passed notes' red marks, bars in the histogram.
         var result = ScreenshotImage.Load(Shot("result"));

@@ -90,7 +90,7 @@ public sealed class UIInGame : UIBase
             new Vector2(HitErrorMeter.MeterWidth, HitErrorMeter.MeterHeight));
         Add(new WatchBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(480f, 40f));
         Add(new PracticeBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(560f, 70f));
-        replayBadge = Add(new ReplayBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(300f, 44f));
+        replayBadge = Add(new ReplayBadge()).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -282f), new Vector2(300f, 44f));
 
         textFever = Banner("TextFever", "FEVER!", new Color(1f, 0.62f, 0.22f), new Color(0.55f, 0.04f, 0.22f, 0.9f),
             new Color(1f, 0.3f, 0.6f, 0.55f));

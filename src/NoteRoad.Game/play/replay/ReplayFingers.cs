@@ -19,7 +19,7 @@ public sealed class ReplayFingers
 
     // ---- Recording: lane events in, replay events out.
 
-    readonly Dictionary<int, int> laneOfFinger = new();
+    readonly Dictionary<int, int> laneOfFinger = new(16); // room made up front: a first press allocates nothing
     readonly List<ReplayEvent> written;
     // For each written event: the finger, and whether it is a fresh press (a finger going down).
     readonly List<(int finger, bool freshPress)> writtenBy;
