@@ -174,8 +174,9 @@ public sealed class PlayLauncher
             recordTo = KeptReplays.NextPath(options.keepReplaysIn, options.songLabel, DateTime.Now, out string keepError);
             if (recordTo == null) Log.Warning(keepError);
         }
-        // Kept in memory too without a file, so the play can be watched again from its result.
-        if (options.replay == null) replayRecorder = new ReplayRecorder(options.songLabel, recordTo, EventRoom());
+        // Kept in memory too without a file, so the play can be watched again from its result; a looped practice,
+        // which goes back in time on every lap, keeps none.
+        if (options.replay == null && options.loopEnd == null) replayRecorder = new ReplayRecorder(options.songLabel, recordTo, EventRoom());
         if (options.replay != null) replayPlayer = new ReplayPlayer(options.replay);
         GameEngine.AddFrameHook(FramePhase.EndOfFrame, Watch);
     }
