@@ -60,30 +60,11 @@ public static partial class BestPlaysFile
     public static bool TryRead(string text, out List<BestPlay> plays, out string error)
     {
         plays = new List<BestPlay>();
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
-        }
-        catch (JsonException e)
-        {
-            error = "it is not JSON (" + OneLine(e.Message) + ")";
-            return false;
-        }
+        string wrongFormat = $"it is not a best plays file (no \"format\": \"{Format}\")";
+        if (!JsonObjectText.TryParse(text, Format, wrongFormat, out JsonDocument? document, out error)) return false;
         using (document)
         {
             JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = "it is not a JSON object";
-                return false;
-            }
-            if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.String ||
-                format.GetString() != Format)
-            {
-                error = $"it is not a best plays file (no \"format\": \"{Format}\")";
-                return false;
-            }
             if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int v) || v < 1)
             {
                 error = "it has no version";
@@ -188,9 +169,4 @@ public static partial class BestPlaysFile
         return false;
     }
 
-    static string OneLine(string text)
-    {
-        string line = text.ReplaceLineEndings(" ");
-        return line.Length <= 200 ? line : line[..200] + "…";
-    }
 }

@@ -23,7 +23,7 @@ public static class ReplayFile
         // Bounded, and never opened when it is a device or a FIFO, which would read for ever or block.
         if (!BoundedFile.TryReadAllText(path, MaxBytes, out string text, out string readError))
         {
-            error = $"the replay cannot be read: {OneLine(readError)}";
+            error = $"the replay cannot be read: {JsonObjectText.OneLine(readError)}";
             return false;
         }
         if (TryRead(text, out replay, out string fault))
@@ -38,30 +38,11 @@ public static class ReplayFile
     public static bool TryRead(string text, out Replay replay, out string error)
     {
         replay = null!;
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
-        }
-        catch (JsonException e)
-        {
-            error = "it is not JSON (" + OneLine(e.Message) + ")";
-            return false;
-        }
+        string wrongFormat = $"its \"format\" is not \"{Replay.Format}\"";
+        if (!JsonObjectText.TryParse(text, Replay.Format, wrongFormat, out JsonDocument? document, out error)) return false;
         using (document)
         {
             JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = "it is not a JSON object";
-                return false;
-            }
-            if (!root.TryGetProperty("format", out JsonElement format) || format.ValueKind != JsonValueKind.String ||
-                format.GetString() != Replay.Format)
-            {
-                error = $"its \"format\" is not \"{Replay.Format}\"";
-                return false;
-            }
             if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number ||
                 !version.TryGetInt32(out int number))
             {
@@ -122,7 +103,7 @@ public static class ReplayFile
             !lane.TryGetInt32(out int laneIndex) || laneIndex < 0 || laneIndex >= Replay.LaneCount)
         {
             string shown = item.TryGetProperty("lane", out JsonElement given) ? given.GetRawText() : "none";
-            error = $"event {index} names lane {OneLine(shown)}; lanes are 0 to {Replay.LaneCount - 1}";
+            error = $"event {index} names lane {JsonObjectText.OneLine(shown)}; lanes are 0 to {Replay.LaneCount - 1}";
             return false;
         }
         if (!item.TryGetProperty("down", out JsonElement down) || down.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
@@ -166,16 +147,11 @@ public static class ReplayFile
     public static bool TryWrite(string path, Replay replay, out string error)
     {
         string? failure = AtomicFile.Write(path, Encoding.UTF8.GetBytes(ToJson(replay)));
-        error = failure == null ? "" : "Cannot write the replay: " + OneLine(failure);
+        error = failure == null ? "" : "Cannot write the replay: " + JsonObjectText.OneLine(failure);
         return failure == null;
     }
 
     static string Seconds(double value) => value.ToString("0.######", CultureInfo.InvariantCulture);
 
     /// <summary>On one line, and cut short when long: a message quotes what it names, never a whole file.</summary>
-    static string OneLine(string text)
-    {
-        string line = text.ReplaceLineEndings(" ");
-        return line.Length <= 200 ? line : line[..200] + "…";
-    }
 }
