@@ -65,7 +65,8 @@ public static partial class BestPlaysFile
         using (document)
         {
             JsonElement root = document.RootElement;
-            if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int v) || v < 1)
+            if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number ||
+                !version.TryGetInt32(out int v) || v < 1)
             {
                 error = "it has no version";
                 return false;
@@ -145,7 +146,7 @@ public static partial class BestPlaysFile
 
     static bool Count(JsonElement entry, string name, out int value, out string error)
     {
-        if (entry.TryGetProperty(name, out JsonElement e) && e.TryGetInt32(out value) && value >= 0)
+        if (entry.TryGetProperty(name, out JsonElement e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value) && value >= 0)
         {
             error = "";
             return true;
@@ -158,7 +159,7 @@ public static partial class BestPlaysFile
     static bool Milliseconds(JsonElement entry, string name, out float value, out string error)
     {
         // A spread or an offset beyond ten seconds is no play's: it is a damaged file.
-        if (entry.TryGetProperty(name, out JsonElement e) && e.TryGetDouble(out double d) && Math.Abs(d) <= 10_000)
+        if (entry.TryGetProperty(name, out JsonElement e) && e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && Math.Abs(d) <= 10_000)
         {
             value = (float)d;
             error = "";
