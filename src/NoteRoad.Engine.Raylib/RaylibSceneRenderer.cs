@@ -9,9 +9,10 @@ namespace NoteRoad.Engine.Raylib;
 /// (depth written), then transparent ones in queue and far-to-near order (depth tested, not written), masked ones
 /// clipped at the mask plane on the CPU; world texts go to a list drawn flat afterwards. Consecutive renderers that
 /// share a texture and blending go to the GPU as one batch (one draw call), however many particles or strips they
-/// hold; <see cref="drawCalls"/> counts the batches of the last frame.
+/// hold; <see cref="drawCalls"/> counts the batches of the last frame. The backdrop (materials marked
+/// <see cref="Material.lowResolution"/>) is drawn first into a coarser layer, which the picture starts from.
 /// </summary>
-internal sealed class RaylibSceneRenderer
+internal sealed class RaylibSceneRenderer : IDisposable
 {
     // Triangles handed to rlgl per Begin/End, well under its batch size.
     const int TrianglesPerChunk = 1000;
@@ -22,6 +23,8 @@ internal sealed class RaylibSceneRenderer
     readonly RenderGeometry geometry = new();
     readonly RaylibTextures textures;
     readonly List<ScreenText> worldTexts = new();
+    readonly RaylibBackdrop backdrop = new();
+    int backdropItems;
 
     public RaylibSceneRenderer(RaylibTextures textures) { this.textures = textures; }
 
@@ -38,9 +41,69 @@ internal sealed class RaylibSceneRenderer
     BlendMode batchBlend;
     int batchVertices;
 
+    /// <summary>
+    /// Collects the frame's renderers and, when some belong to the backdrop (<see cref="Material.lowResolution"/>),
+    /// draws them into its coarse layer: called before the picture's render texture is bound, since the layer is another.
+    /// </summary>
+    public void Prepare(Camera camera, int pictureWidth, int pictureHeight, Raylib_cs.Color background)
+    {
+        list.Build(camera);
+        drawnRenderers = list.Count;
+        drawCalls = 0;
+        backdropItems = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (IsBackdrop(list[i])) backdropItems++;
+        if (backdropItems == 0) return;
+        backdrop.Begin(pictureWidth, pictureHeight, background);
+        BeginView(camera);
+        // The opaque sky first, writing depth, so glows beyond it stay hidden as they would at full size.
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].isOpaque && IsBackdrop(list[i])) Add(i, camera, BlendMode.Alpha);
+        Flush();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].isOpaque && IsBackdrop(list[i])) Add(i, camera, BlendMode.Additive);
+        EndView();
+        backdrop.End();
+    }
+
+    /// <summary>Draws the renderers <see cref="Prepare"/> collected into the bound render target, over the backdrop.</summary>
     public void Draw(Camera camera)
     {
         worldTexts.Clear();
+        if (backdropItems > 0)
+        {
+            backdrop.Cover(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            drawCalls++;
+        }
+        BeginView(camera);
+        bool depthWrites = true;
+        for (int i = 0; i < list.Count; i++)
+        {
+            RenderItem item = list[i];
+            if (IsBackdrop(item)) continue;
+            if (depthWrites && !item.isOpaque)
+            {
+                Flush();
+                Rlgl.DisableDepthMask();
+                depthWrites = false;
+            }
+            Material material = item.renderer.drawMaterial;
+            Add(i, camera, !item.isOpaque && material.blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            for (int t = 0; t < geometry.Texts.Count; t++) worldTexts.Add(geometry.Texts[t]);
+        }
+        EndView();
+        worldTexts.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+    }
+
+    static bool IsBackdrop(RenderItem item)
+    {
+        Material material = item.renderer.drawMaterial;
+        return material.lowResolution && (item.isOpaque || material.blend == MaterialBlend.Additive);
+    }
+
+    void BeginView(Camera camera)
+    {
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Vector3 position = camera.transform.position;
         var view = new Camera3D
@@ -53,44 +116,33 @@ internal sealed class RaylibSceneRenderer
         };
         BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        list.Build(camera);
-        drawnRenderers = list.Count;
-        drawCalls = 0;
         Rlgl.DrawRenderBatchActive();
         batchVertices = 0;
         batchTexture = uint.MaxValue;
         batchBlend = BlendMode.Alpha;
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        bool depthWrites = true;
-        for (int i = 0; i < list.Count; i++)
-        {
-            RenderItem item = list[i];
-            if (depthWrites && !item.isOpaque)
-            {
-                Flush();
-                Rlgl.DisableDepthMask();
-                depthWrites = false;
-            }
-            list.BuildGeometry(i, geometry, camera);
-            if (geometry.vertexCount > 0)
-            {
-                Material material = item.renderer.drawMaterial;
-                BlendMode blend = !item.isOpaque && material.blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha;
-                uint textureId = geometry.texture != null ? textures.Get(geometry.texture).Id : Rlgl.GetTextureIdDefault();
-                if (blend != batchBlend || textureId != batchTexture) Flush();
-                if (blend != batchBlend) Rlgl.SetBlendMode(blend);
-                batchBlend = blend;
-                batchTexture = textureId;
-                Submit(geometry, textureId);
-            }
-            for (int t = 0; t < geometry.Texts.Count; t++) worldTexts.Add(geometry.Texts[t]);
-        }
+    }
+
+    void EndView()
+    {
         Flush();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         EndMode3D();
-        worldTexts.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+    }
+
+    /// <summary>Builds item <paramref name="index"/>'s geometry and adds it to the batch, starting a new one when its texture or blending differs.</summary>
+    void Add(int index, Camera camera, BlendMode blend)
+    {
+        list.BuildGeometry(index, geometry, camera);
+        if (geometry.vertexCount == 0) return;
+        uint textureId = geometry.texture != null ? textures.Get(geometry.texture).Id : Rlgl.GetTextureIdDefault();
+        if (blend != batchBlend || textureId != batchTexture) Flush();
+        if (blend != batchBlend) Rlgl.SetBlendMode(blend);
+        batchBlend = blend;
+        batchTexture = textureId;
+        Submit(geometry, textureId);
     }
 
     /// <summary>Sends the batch being filled, if it holds anything, as one draw call.</summary>
@@ -137,4 +189,6 @@ internal sealed class RaylibSceneRenderer
         Vector3 p = RaylibSpace.FromWorld(world);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
+
+    public void Dispose() => backdrop.Dispose();
 }

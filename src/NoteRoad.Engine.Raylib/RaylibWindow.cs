@@ -107,8 +107,10 @@ public sealed class RaylibWindow : IDisposable
         if (Screen.targetFrameRate != frameRate) SetTargetFPS(frameRate = Screen.targetFrameRate);
         Camera? camera = Camera.main;
 
+        Raylib_cs.Color background = camera != null ? RaylibSpace.FromColor(camera.backgroundColor.WithAlpha(1f)) : Raylib_cs.Color.Black;
+        if (camera != null) scene.Prepare(camera, Screen.width, Screen.height, background);
         BeginTextureMode(target);
-        ClearBackground(camera != null ? RaylibSpace.FromColor(camera.backgroundColor.WithAlpha(1f)) : Raylib_cs.Color.Black);
+        ClearBackground(background);
         if (camera != null) scene.Draw(camera);
         else scene.WorldTexts.Clear();
         canvas.scale = renderScale.value;
@@ -185,6 +187,7 @@ public sealed class RaylibWindow : IDisposable
         Input.RemoveKeyboardSource(keyboard);
         // The metrics point into the font about to be unloaded.
         if (UIText.measurer == text.metrics) UIText.measurer = EstimatedTextMeasurer.Instance;
+        scene.Dispose();
         textures.Dispose();
         text.Dispose();
         if (target.Id != 0) UnloadRenderTexture(target);

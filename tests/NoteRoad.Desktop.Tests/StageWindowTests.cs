@@ -35,6 +35,17 @@ public sealed class StageWindowTests : IClassFixture<StageShots>
     }
 
     [WindowFact]
+    public void The_sky_glows_just_above_the_far_end_of_the_road_and_darkens_below_it()
+    {
+        // The sky is drawn coarse and stretched over the picture: upside down or out of place, its glow would move.
+        ScreenshotImage still = shots.Song("1", 8f, reduceMotion: true);
+
+        double glow = still.MeanBrightness(0, 60, 80, 100), below = still.MeanBrightness(0, 150, 80, 400);
+        // The stars of the sky picture alone lift the band by about 15.
+        Assert.True(glow > below + 25, $"no horizon glow beside the road's far end: {glow:0.0} against {below:0.0} below it");
+    }
+
+    [WindowFact]
     public void The_neon_road_has_chevrons_outside_its_edge_lines_in_their_colours_and_the_colourful_road_none()
     {
         ScreenshotImage neon = shots.Song("2", 8f, reduceMotion: true), colorful = shots.Song("1", 8f, reduceMotion: true);

@@ -27,6 +27,13 @@ public sealed class Material
     /// <summary>Scale and offset of the main texture's coordinates (scrolling road textures).</summary>
     public Vector2 mainTextureScale = Vector2.One;
     public Vector2 mainTextureOffset;
+    /// <summary>
+    /// Part of the backdrop, which renderers may draw into a coarser layer laid under everything else: smooth far
+    /// backgrounds (opaque) and large soft glows (transparent additive), where the blur hides the coarser pixels and
+    /// dozens of overlapping glows cost a fraction of their fill. Whatever else is drawn covers the backdrop, nearer
+    /// or not; alpha-blended transparent materials ignore the flag.
+    /// </summary>
+    public bool lowResolution;
 
     public Material(string name = "Material") { this.name = name; }
 
@@ -44,6 +51,7 @@ public sealed class Material
         blend = source.blend;
         mainTextureScale = source.mainTextureScale;
         mainTextureOffset = source.mainTextureOffset;
+        lowResolution = source.lowResolution;
         foreach (KeyValuePair<string, Color> pair in source.colors) colors[pair.Key] = pair.Value;
         foreach (KeyValuePair<string, Texture2D?> pair in source.textures) textures[pair.Key] = pair.Value;
     }

@@ -129,7 +129,8 @@ public static class ColorfulRoadTemplate
         var skyObject = Child(parent, "Sky");
         skyObject.transform.localPosition = new Vector3(0f, 0f, SkyDistance);
         var body = skyObject.AddComponent<MeshRenderer>();
-        body.sharedMaterial = new Material(Color.white, RenderQueue.Background, "Sky");
+        // A smooth gradient, always behind the rest: drawn in the coarse backdrop with the scenery's clouds.
+        body.sharedMaterial = new Material(Color.white, RenderQueue.Background, "Sky") { lowResolution = true };
         var sky = skyObject.AddComponent<RoadSky>();
         sky.body = body;
         return sky;

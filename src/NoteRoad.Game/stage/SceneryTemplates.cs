@@ -41,8 +41,8 @@ public static class SceneryTemplates
     }
 
     /// <summary>The particle material of the scenery: additive, in the queue that batches by texture.</summary>
-    public static Material SceneryMaterial(string name) =>
-        new(name) { renderQueue = RenderQueue.Scenery, blend = MaterialBlend.Additive };
+    public static Material SceneryMaterial(string name, bool lowResolution = false) =>
+        new(name) { renderQueue = RenderQueue.Scenery, blend = MaterialBlend.Additive, lowResolution = lowResolution };
 
     static void Collect(ThemeBase theme)
     {
@@ -146,6 +146,9 @@ public static class SceneryTemplates
             rate, maxParticles: (int)(rate * 15f) + 8, Envelope(alpha, 0.15f, 0.7f));
         p.endSizeMultiplier = 1.35f;
         p.startRotation = new ParticleRange(0f, 360f);
+        // Dozens of overlapping screen-sized glows are most of a frame's fill; blurred as they are, a coarser layer
+        // draws them alike.
+        p.sharedMaterial = SceneryMaterial(name, lowResolution: true);
         return p;
     }
 
