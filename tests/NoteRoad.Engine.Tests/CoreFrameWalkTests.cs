@@ -102,4 +102,43 @@ public class CoreFrameWalkTests
         Assert.Equal(["p.Start", "p.Update", "late.LateUpdate", "p.LateUpdate", "p.Update", "late.LateUpdate", "p.LateUpdate", "p.OnDisable"],
             CoreProbe.journal);
     }
+
+    sealed class Counter : Component
+    {
+        public int updates;
+        protected internal override void Update() => updates++;
+        protected internal override void LateUpdate() { }
+    }
+
+    [Fact]
+    public void Switching_on_more_pooled_objects_than_ever_before_allocates_nothing_in_the_frame()
+    {
+        CoreProbe.ResetWorld();
+        var pooled = new List<Counter>();
+        for (int i = 0; i < 100; i++)
+        {
+            var go = new GameObject("pooled");
+            pooled.Add(go.AddComponent<Counter>());
+            go.SetActive(false);
+        }
+        // Each wakes once on its own, as a pool hands its copies out one at a time.
+        foreach (Counter c in pooled)
+        {
+            c.gameObject.SetActive(true);
+            CoreProbe.Frames(1);
+            c.gameObject.SetActive(false);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (Counter c in pooled)
+        {
+            c.gameObject.SetActive(true);
+            GameEngine.Tick(0.016f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(101, pooled[0].updates);
+        Assert.Equal(2, pooled[99].updates);
+    }
 }

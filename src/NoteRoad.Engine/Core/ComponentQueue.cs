@@ -9,10 +9,23 @@ namespace NoteRoad.Engine;
 internal sealed class ComponentQueue
 {
     readonly List<Component> items = new();
+    // Live components that may join: the list keeps room for all of them, so an effect taken out of a pool during
+    // play never grows it (its components were counted when the pool made them).
+    int mayJoin;
     int cursor; // during a walk, the index of the component being called (-1 before the first)
     bool walking;
 
     public int Count => items.Count;
+
+    /// <summary>Counts a new live component that may join, making room for it now.</summary>
+    public void Reserve()
+    {
+        mayJoin++;
+        if (items.Capacity < mayJoin) items.Capacity = Math.Max(mayJoin, items.Capacity * 2);
+    }
+
+    /// <summary>A counted component is gone for good.</summary>
+    public void Unreserve() => mayJoin = Math.Max(0, mayJoin - 1);
 
     public void Add(Component component)
     {
@@ -33,6 +46,7 @@ internal sealed class ComponentQueue
     public void Clear()
     {
         items.Clear();
+        mayJoin = 0;
         walking = false;
     }
 

@@ -29,6 +29,8 @@ internal static class World
         component.order = nextOrder++;
         component.steps = StepsOf(component.GetType());
         components.Add(component);
+        if (component.steps != Steps.None) updating.Reserve();
+        if ((component.steps & Steps.LateUpdate) != 0) lateUpdating.Reserve();
     }
 
     static Steps StepsOf(Type type)
@@ -97,6 +99,8 @@ internal static class World
         // Routines started before the component was ever enabled are not stopped by Deactivate.
         RoutineRunner.StopAll(component);
         component.destroyed = true;
+        if (component.steps != Steps.None) updating.Unreserve();
+        if ((component.steps & Steps.LateUpdate) != 0) lateUpdating.Unreserve();
         anyDestroyed = true;
         if (component.awoken) Guard(component, "OnDestroy", static c => c.OnDestroy());
     }
