@@ -43,7 +43,7 @@ internal sealed unsafe class FontMetrics : ITextMeasurer
     }
 
     /// <summary>Width of text[start..end) at <paramref name="size"/> pixels.</summary>
-    public float MeasureLine(string text, int start, int end, float size)
+    public float MeasureLine(ReadOnlySpan<char> text, int start, int end, float size)
     {
         float width = 0f;
         for (int i = start; i < end;) width += Advance(GlyphIndex(NextCodepoint(text, ref i)));
@@ -112,7 +112,7 @@ internal sealed unsafe class FontMetrics : ITextMeasurer
         }
     }
 
-    public static int NextCodepoint(string text, ref int i)
+    public static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
     {
         char c = text[i++];
         if (char.IsHighSurrogate(c) && i < text.Length && char.IsLowSurrogate(text[i])) return char.ConvertToUtf32(c, text[i++]);

@@ -96,6 +96,9 @@ internal sealed class RaylibCanvasRenderer
             case UIDrawKind.Image:
                 DrawQuad(target, color, command.rotation);
                 break;
+            case UIDrawKind.Text when command.isNumber:
+                text.DrawNumberInBox(command.number, target, command.fontSize * scale, color, command.alignment, command.rotation);
+                break;
             case UIDrawKind.Text when !string.IsNullOrEmpty(command.text):
                 text.DrawInBox(command.text, target, command.fontSize * scale, color, command.alignment, command.rotation);
                 break;

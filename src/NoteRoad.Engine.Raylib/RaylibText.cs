@@ -91,6 +91,35 @@ internal sealed unsafe class RaylibText : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws a whole number on one line inside a box, as <see cref="DrawInBox"/> would draw its digits, from a
+    /// buffer on the stack: a score can change every frame without a new string.
+    /// </summary>
+    public void DrawNumberInBox(int number, Rectangle box, float size, Raylib_cs.Color color, TextAlignment alignment, float rotation = 0f)
+    {
+        if (size <= 0f || color.A == 0) return;
+        Span<char> digits = stackalloc char[11];
+        number.TryFormat(digits, out int length, provider: System.Globalization.CultureInfo.InvariantCulture);
+        ReadOnlySpan<char> shown = digits[..length];
+        int column = (int)alignment % 3, row = (int)alignment / 3;
+        float blockHeight = FontMetrics.BlockHeight(1, size);
+        float top = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - blockHeight) * 0.5f,
+            _ => box.Y + box.Height - blockHeight,
+        };
+        float width = metrics.MeasureLine(shown, 0, length, size);
+        float left = column switch
+        {
+            0 => box.X,
+            1 => box.X + (box.Width - width) * 0.5f,
+            _ => box.X + box.Width - width,
+        };
+        var turn = new TextTurn(rotation, new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f));
+        DrawRun(shown, 0, length, new Vector2(left, top), size, color, turn);
+    }
+
     /// <summary>Draws text so that its <paramref name="anchor"/> point sits at <paramref name="point"/> (top-left pixels).</summary>
     public void DrawAnchored(string text, Vector2 point, float size, Raylib_cs.Color color, TextAnchor anchor)
     {
@@ -101,7 +130,7 @@ internal sealed unsafe class RaylibText : IDisposable
         DrawInBox(text, box, size, color, (TextAlignment)(row * 3 + column));
     }
 
-    void DrawRun(string text, int start, int end, Vector2 position, float size, Raylib_cs.Color color, in TextTurn turn)
+    void DrawRun(ReadOnlySpan<char> text, int start, int end, Vector2 position, float size, Raylib_cs.Color color, in TextTurn turn)
     {
         float scale = metrics.ScaleFor(size);
         float pad = font.GlyphPadding;

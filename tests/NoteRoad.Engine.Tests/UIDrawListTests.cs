@@ -12,7 +12,7 @@ public class UIDrawListTests
         for (int i = 0; i < UICanvas.drawList.Count; i++)
         {
             UIDrawCommand c = UICanvas.drawList[i];
-            names.Add(c.kind == UIDrawKind.Text ? c.text! : $"{c.color.r:0.#}");
+            names.Add(c.kind == UIDrawKind.Text ? c.shownText! : $"{c.color.r:0.#}");
         }
         return names;
     }
@@ -33,6 +33,43 @@ public class UIDrawListTests
         front.SetActive(false);
         hidden.SetActive(true);
         Assert.Equal(["0.3", "0.1", "child of back"], DrawnNames(world));
+    }
+
+    [Fact]
+    public void A_changing_number_is_drawn_from_the_number_without_a_new_string()
+    {
+        using var world = new UITestWorld();
+        var score = world.Add(new UIText(text: "0") { outlineWidth = 1f });
+        score.SetNumber(1);
+        world.Tick(); // warm: the draw list and the layout have grown to their size
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int value = 100; value <= 10_000; value += 100)
+        {
+            score.SetNumber(value);
+            world.Tick();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        UIDrawCommand drawn = UICanvas.drawList[UICanvas.drawList.Count - 1];
+        Assert.True(drawn.isNumber);
+        Assert.Null(drawn.text);
+        Assert.Equal("10000", drawn.shownText);
+        Assert.Equal("10000", score.text);
+        score.text = "GAME OVER";
+        world.Tick();
+        Assert.Equal(["GAME OVER", "GAME OVER", "GAME OVER", "GAME OVER", "GAME OVER"], DrawnNames(world));
+    }
+
+    [Fact]
+    public void A_best_fitted_number_is_measured_and_drawn_as_its_string()
+    {
+        using var world = new UITestWorld();
+        var counter = world.Add(new UIText { bestFit = true });
+        counter.SetNumber(42);
+        Assert.Equal(["42"], DrawnNames(world));
+        Assert.False(UICanvas.drawList[0].isNumber);
     }
 
     [Fact]

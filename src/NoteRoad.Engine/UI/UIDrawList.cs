@@ -20,12 +20,18 @@ public struct UIDrawCommand
     /// <summary>Part of the texture: u0, v0, u1, v1 with v from the top; (0, 0, 1, 1) for all of it.</summary>
     public Vector4 uv;
     public string? text;
+    /// <summary>With <see cref="isNumber"/> (and no <see cref="text"/>), a whole number drawn as text: a score that changes on every hit then needs no new string.</summary>
+    public int number;
+    public bool isNumber;
     /// <summary>Text size in render pixels.</summary>
     public float fontSize;
     public TextAlignment alignment;
     public Vector4 clip;
     /// <summary>Degrees, counter-clockwise about the rect's centre (images and rects).</summary>
     public float rotation;
+
+    /// <summary>What a text command shows, a number written out (a new string then: for tools and checks, not for drawing).</summary>
+    public readonly string? shownText => isNumber ? number.ToString(System.Globalization.CultureInfo.InvariantCulture) : text;
 }
 
 /// <summary>The canvas's draw commands for one frame, in drawing order (back to front). Reused between frames.</summary>

@@ -10,7 +10,8 @@ namespace NoteRoad.Engine.UI;
 /// </summary>
 public class UIText : UIGraphic
 {
-    string textValue = "";
+    // Null while a number is shown whose string nobody has asked for: drawing needs only the number.
+    string? textValue = "";
     int shownNumber;
     bool showsNumber;
 
@@ -43,7 +44,7 @@ public class UIText : UIGraphic
 
     public string text
     {
-        get => textValue;
+        get => textValue ??= shownNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         set
         {
             textValue = value ?? "";
@@ -51,11 +52,14 @@ public class UIText : UIGraphic
         }
     }
 
-    /// <summary>Shows a whole number, building the string only when the number changes (scores, counters).</summary>
+    /// <summary>
+    /// Shows a whole number (scores, counters). It is drawn from the number itself, so a change allocates nothing;
+    /// its string is built only when <see cref="text"/> is read or a best fit has to measure it.
+    /// </summary>
     public void SetNumber(int value)
     {
         if (showsNumber && shownNumber == value) return;
-        textValue = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        textValue = null;
         shownNumber = value;
         showsNumber = true;
     }
@@ -67,14 +71,15 @@ public class UIText : UIGraphic
     {
         int min = Math.Max(1, bestFitMinSize), max = Math.Max(min, bestFitMaxSize);
         ITextMeasurer m = measurer;
-        if (ReferenceEquals(fitText, textValue) && fitArea == area && fitMin == min && fitMax == max && fitMeasurer == m)
+        string shown = text;
+        if (ReferenceEquals(fitText, shown) && fitArea == area && fitMin == min && fitMax == max && fitMeasurer == m)
             return fitSize;
         // Largest size that fits; sizes grow monotonically with the measure, so halve the range each step.
         int lo = min, hi = max, best = min;
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            Vector2 measured = m.Measure(textValue, mid);
+            Vector2 measured = m.Measure(shown, mid);
             if (measured.X <= area.X && measured.Y <= area.Y)
             {
                 best = mid;
@@ -82,7 +87,7 @@ public class UIText : UIGraphic
             }
             else hi = mid - 1;
         }
-        fitText = textValue;
+        fitText = shown;
         fitArea = area;
         fitMin = min;
         fitMax = max;
@@ -93,7 +98,7 @@ public class UIText : UIGraphic
 
     protected override void OnDraw(UIDrawList list, in UIDrawState state)
     {
-        if (textValue.Length == 0) return;
+        if (!showsNumber && text.Length == 0) return;
         Color c = DrawColor(state);
         if (c.a <= 0f) return;
         Rect r = state.screenRect;
@@ -118,6 +123,9 @@ public class UIText : UIGraphic
         AddText(list, r, Vector2.Zero, c, size, state.clip);
     }
 
+    // A best fit measures strings, so a best-fitted number is drawn from its string.
+    bool drawsNumber => showsNumber && !bestFit;
+
     void AddText(UIDrawList list, Rect r, Vector2 offset, Color c, float size, Vector4 clip)
     {
         if (c.a <= 0f) return;
@@ -126,7 +134,9 @@ public class UIText : UIGraphic
             kind = UIDrawKind.Text,
             rect = new Vector4(r.x + offset.X, r.y + offset.Y, r.width, r.height),
             color = c,
-            text = textValue,
+            text = drawsNumber ? null : text,
+            number = shownNumber,
+            isNumber = drawsNumber,
             fontSize = size,
             alignment = alignment,
             clip = clip,

@@ -84,7 +84,7 @@ public class ScreenFixture : IDisposable
         var texts = new List<string>();
         UIDrawList list = UICanvas.drawList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].kind == UIDrawKind.Text && list[i].text is string t && !texts.Contains(t)) texts.Add(t);
+            if (list[i].kind == UIDrawKind.Text && list[i].shownText is string t && !texts.Contains(t)) texts.Add(t);
         return texts;
     }
 }
