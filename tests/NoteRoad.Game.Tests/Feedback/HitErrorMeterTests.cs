@@ -53,4 +53,37 @@ public class HitErrorMeterTests : IDisposable
         host.RunSeconds(HitErrorMeter.WordSeconds + 0.1f);
         Assert.False(meter.word.activeSelf);
     }
+
+    [Fact]
+    public void A_strict_play_draws_the_narrower_windows_it_is_judged_by()
+    {
+        // The Perfect band's width over the Good band's is the windows' ratio, whatever the meter's size on screen.
+        float PerfectShare(string set)
+        {
+            Settings.Override(PlayFeedbackSettings.MeterSetting, "true");
+            var meter = new HitErrorMeter();
+            GameHost host = GameHost.Start(TestChart.New().Tap("line1", 3f).Tap("line4", 20f).Build(),
+                setUpProfile: p => p.judgement = set, beforeScene: _ => UICanvas.root.Add(meter));
+            host.Tick();
+            host.Tick();
+            float good = BandWidth(GradeColors.Good, 0.22f), perfect = BandWidth(GradeColors.Perfect, 0.3f);
+            return perfect / good;
+        }
+        static float BandWidth(Color colour, float alpha)
+        {
+            for (int i = 0; i < UICanvas.drawList.Count; i++)
+            {
+                UIDrawCommand c = UICanvas.drawList[i];
+                if (c.kind == UIDrawKind.Rect && c.color.WithAlpha(1f) == colour.WithAlpha(1f) && MathF.Abs(c.color.a - alpha) < 1e-3f) return c.rect.Z;
+            }
+            throw new Xunit.Sdk.XunitException($"no band of {colour} was drawn");
+        }
+        Tuning standard = Tuning.Defaults, strict = JudgementWindows.Apply(Tuning.Defaults, JudgementWindows.Strict);
+        float Share(Tuning t) => (t.EarlyBound(NoteComplimentType.Perect) + t.LateBound(NoteComplimentType.Perect)) /
+            (t.EarlyBound(NoteComplimentType.Good) + t.LateBound(NoteComplimentType.Good));
+
+        Assert.Equal(Share(standard), PerfectShare(JudgementWindows.Standard), 2);
+        Assert.Equal(Share(strict), PerfectShare(JudgementWindows.Strict), 2);
+        Assert.NotEqual(Share(standard), Share(strict), 2);
+    }
 }

@@ -25,7 +25,6 @@ public sealed class HitErrorMeter : UIElement
     readonly Action<NoteJudgement> onJudged;
     GameController? followed;
     float wordLeft;
-    Tuning? tuning;
 
     /// <summary>Whether the meter and the word show; the play's start reads them from the settings.</summary>
     public bool meterOn, earlyLateOn;
@@ -56,7 +55,6 @@ public sealed class HitErrorMeter : UIElement
             if (now != null)
             {
                 now.noteJudged += onJudged;
-                tuning = now.services.tuning.current;
                 meterOn = PlayFeedbackSettings.meterOn;
                 earlyLateOn = PlayFeedbackSettings.earlyLateOn;
             }
@@ -80,6 +78,8 @@ public sealed class HitErrorMeter : UIElement
 
     protected override void OnDraw(UIDrawList list, in UIDrawState state)
     {
+        // The windows this play judges by: a strict play's bands are the narrower ones its taps are graded in.
+        Tuning? tuning = followed?.judgingWindows;
         if (!meterOn || tuning == null) return;
         Rect area = state.screenRect;
         float half = MathF.Max(tuning.EarlyBound(NoteComplimentType.Good), tuning.LateBound(NoteComplimentType.Good));
@@ -87,9 +87,9 @@ public sealed class HitErrorMeter : UIElement
         float centreX = area.x + area.width / 2f, scale = area.width / 2f / half;
         float y = area.y, h = area.height, a = state.alpha;
         // The bands, widest first: late on the left, early on the right.
-        Band(list, state, centreX, scale, y, h, NoteComplimentType.Good, GoodColor, 0.22f * a);
-        Band(list, state, centreX, scale, y, h, NoteComplimentType.Great, GreatColor, 0.25f * a);
-        Band(list, state, centreX, scale, y, h, NoteComplimentType.Perect, PerfectColor, 0.3f * a);
+        Band(list, state, tuning, centreX, scale, y, h, NoteComplimentType.Good, GoodColor, 0.22f * a);
+        Band(list, state, tuning, centreX, scale, y, h, NoteComplimentType.Great, GreatColor, 0.25f * a);
+        Band(list, state, tuning, centreX, scale, y, h, NoteComplimentType.Perect, PerfectColor, 0.3f * a);
         Rect(list, state, centreX - 1f, y - 4f, 2f, h + 8f, new Color(1f, 1f, 1f, 0.8f * a));
 
         float tickWidth = MathF.Max(2f, 3f * state.scale.X);
@@ -108,9 +108,9 @@ public sealed class HitErrorMeter : UIElement
         Rect(list, state, meanX - size / 2f, y + h + 3f, size, size, new Color(1f, 1f, 1f, a));
     }
 
-    void Band(UIDrawList list, in UIDrawState state, float centreX, float scale, float y, float h, NoteComplimentType grade, Color c, float alpha)
+    static void Band(UIDrawList list, in UIDrawState state, Tuning tuning, float centreX, float scale, float y, float h, NoteComplimentType grade, Color c, float alpha)
     {
-        float late = tuning!.LateBound(grade), early = tuning.EarlyBound(grade);
+        float late = tuning.LateBound(grade), early = tuning.EarlyBound(grade);
         Rect(list, state, centreX - late * scale, y + h * 0.3f, (late + early) * scale, h * 0.4f, new Color(c.r, c.g, c.b, alpha));
     }
 
