@@ -202,6 +202,8 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(SongStatus.LockByStory, story.songStatus);
         Assert.True(story.buttonPlayStory.activeSelf && !story.buttonPlayFree.activeSelf);
         Assert.True(story.iconLocked.activeSelf); // no story of that song has been seen
+        Assert.False(story.buttonBest.activeSelf); // so it has no best plays either
+        Assert.True(free.buttonBest.activeSelf && starred.buttonBest.activeSelf);
         Assert.Equal("weird", story.textDifficulty.text);
 
         starred.ButtonFavorite();

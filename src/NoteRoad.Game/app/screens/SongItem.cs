@@ -168,6 +168,7 @@ public sealed class SongItem : UIElement
         {
             buttonPlayStory.SetActive(false);
             buttonPlayFree.SetActive(true);
+            buttonBest.SetActive(true);
             iconStatus.interactable = false;
             ShowFavourite();
         }
@@ -197,12 +198,16 @@ public sealed class SongItem : UIElement
             buttonPlayStory.SetActive(true);
             GameManager shell = GameManager.Instance;
             StoryData? story = shell.userData.GetStoryDataBySongName(shell.storyDatas, songData.songName);
-            if (story != null && shell.userData.IsStoryViewed(story.storyID)) ShowFavourite();
+            bool opened = story != null && shell.userData.IsStoryViewed(story.storyID);
+            if (opened) ShowFavourite();
             else ShowIcon(iconLocked); // no story to open it, or not seen yet: locked
+            // A song nobody could play yet has no best plays to show.
+            buttonBest.SetActive(opened);
         }
         else
         {
             buttonPlayFree.SetActive(true);
+            buttonBest.SetActive(true);
             ShowFavourite();
         }
     }
