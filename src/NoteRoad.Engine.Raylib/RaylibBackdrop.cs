@@ -6,8 +6,8 @@ namespace NoteRoad.Engine.Raylib;
 
 /// <summary>
 /// The scene's backdrop: a render texture a quarter of the picture's width and height, cleared to the camera's
-/// background, into which the far sky and the soft glows beside the road are drawn; the picture then starts from it,
-/// stretched over the whole target with bilinear smoothing. Sixteen times fewer pixels to fill for the layers that
+/// background, into which the far sky and the soft glows beside the road are drawn; then stretched, bilinearly
+/// smoothed, over the pixels of the picture that nothing opaque covers. Sixteen times fewer pixels to fill for the layers that
 /// overlap most.
 /// </summary>
 internal sealed class RaylibBackdrop : IDisposable
@@ -36,15 +36,36 @@ internal sealed class RaylibBackdrop : IDisposable
 
     public void End() => EndTextureMode();
 
-    /// <summary>Covers the bound target (<paramref name="targetWidth"/> × <paramref name="targetHeight"/>, in its flat view) with the backdrop.</summary>
-    public void Cover(int targetWidth, int targetHeight)
+    // Nearly at the far end of the flat view's depth range (0 near, 1 far), behind anything the scene draws.
+    const float BehindAll = -0.99999f;
+
+    /// <summary>
+    /// Covers the pixels of the bound target (<paramref name="targetWidth"/> × <paramref name="targetHeight"/>, in
+    /// its flat view) that nothing nearer was drawn on, with the backdrop.
+    /// </summary>
+    public void CoverBehind(int targetWidth, int targetHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up, as is the target: a negative source height keeps them aligned.
-        DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, targetWidth, targetHeight),
-            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        // Render textures are stored bottom-up, as is the target: the texture's top row (v = 1) goes to the top.
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(0f, 0f, BehindAll);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(0f, targetHeight, BehindAll);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(targetWidth, targetHeight, BehindAll);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(targetWidth, 0f, BehindAll);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
     }
 

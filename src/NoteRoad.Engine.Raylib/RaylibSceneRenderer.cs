@@ -71,11 +71,6 @@ internal sealed class RaylibSceneRenderer : IDisposable
     public void Draw(Camera camera)
     {
         worldTexts.Clear();
-        if (backdropItems > 0)
-        {
-            backdrop.Cover(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
-            drawCalls++;
-        }
         BeginView(camera);
         bool depthWrites = true;
         for (int i = 0; i < list.Count; i++)
@@ -87,13 +82,34 @@ internal sealed class RaylibSceneRenderer : IDisposable
                 Flush();
                 Rlgl.DisableDepthMask();
                 depthWrites = false;
+                AddBackdrop(camera);
             }
             Material material = item.renderer.drawMaterial;
             Add(i, camera, !item.isOpaque && material.blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             for (int t = 0; t < geometry.Texts.Count; t++) worldTexts.Add(geometry.Texts[t]);
         }
+        if (depthWrites)
+        {
+            Flush();
+            Rlgl.DisableDepthMask();
+            AddBackdrop(camera);
+        }
         EndView();
         worldTexts.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+    }
+
+    /// <summary>
+    /// Lays the backdrop behind what the opaque renderers drew, leaving the 3D view as it was: it comes after them
+    /// so the depth test skips the pixels they already cover (most of the road), and before anything transparent.
+    /// </summary>
+    void AddBackdrop(Camera camera)
+    {
+        if (backdropItems == 0) return;
+        EndMode3D();
+        backdrop.CoverBehind(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        drawCalls++;
+        BeginView(camera);
+        Rlgl.DisableDepthMask();
     }
 
     static bool IsBackdrop(RenderItem item)
