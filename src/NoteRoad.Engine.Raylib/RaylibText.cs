@@ -67,29 +67,30 @@ internal sealed unsafe class RaylibText : IDisposable
     {
         if (size <= 0f || color.A == 0 || text.Length == 0) return;
         metrics.BreakLines(text, size, box.Width, lines);
-        int column = (int)alignment % 3; // 0 left, 1 centre, 2 right
-        int row = (int)alignment / 3;    // 0 upper, 1 middle, 2 lower
-        float blockHeight = FontMetrics.BlockHeight(lines.Count, size);
-        float top = row switch
-        {
-            0 => box.Y,
-            1 => box.Y + (box.Height - blockHeight) * 0.5f,
-            _ => box.Y + box.Height - blockHeight,
-        };
+        float top = Top(box, FontMetrics.BlockHeight(lines.Count, size), alignment);
         var turn = new TextTurn(rotation, new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f));
         for (int l = 0; l < lines.Count; l++)
         {
             (int start, int end) = lines[l];
-            float width = metrics.MeasureLine(text, start, end, size);
-            float left = column switch
-            {
-                0 => box.X,
-                1 => box.X + (box.Width - width) * 0.5f,
-                _ => box.X + box.Width - width,
-            };
+            float left = Left(box, metrics.MeasureLine(text, start, end, size), alignment);
             DrawRun(text, start, end, new Vector2(left, top + l * size * FontMetrics.LineSpacing), size, color, turn);
         }
     }
+
+    // Rows of the alignment: 0 upper, 1 middle, 2 lower; columns: 0 left, 1 centre, 2 right.
+    static float Top(Rectangle box, float blockHeight, TextAlignment alignment) => ((int)alignment / 3) switch
+    {
+        0 => box.Y,
+        1 => box.Y + (box.Height - blockHeight) * 0.5f,
+        _ => box.Y + box.Height - blockHeight,
+    };
+
+    static float Left(Rectangle box, float lineWidth, TextAlignment alignment) => ((int)alignment % 3) switch
+    {
+        0 => box.X,
+        1 => box.X + (box.Width - lineWidth) * 0.5f,
+        _ => box.X + box.Width - lineWidth,
+    };
 
     /// <summary>
     /// Draws a whole number on one line inside a box, as <see cref="DrawInBox"/> would draw its digits, from a
@@ -101,21 +102,8 @@ internal sealed unsafe class RaylibText : IDisposable
         Span<char> digits = stackalloc char[11];
         number.TryFormat(digits, out int length, provider: System.Globalization.CultureInfo.InvariantCulture);
         ReadOnlySpan<char> shown = digits[..length];
-        int column = (int)alignment % 3, row = (int)alignment / 3;
-        float blockHeight = FontMetrics.BlockHeight(1, size);
-        float top = row switch
-        {
-            0 => box.Y,
-            1 => box.Y + (box.Height - blockHeight) * 0.5f,
-            _ => box.Y + box.Height - blockHeight,
-        };
-        float width = metrics.MeasureLine(shown, 0, length, size);
-        float left = column switch
-        {
-            0 => box.X,
-            1 => box.X + (box.Width - width) * 0.5f,
-            _ => box.X + box.Width - width,
-        };
+        float top = Top(box, FontMetrics.BlockHeight(1, size), alignment);
+        float left = Left(box, metrics.MeasureLine(shown, 0, length, size), alignment);
         var turn = new TextTurn(rotation, new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f));
         DrawRun(shown, 0, length, new Vector2(left, top), size, color, turn);
     }
