@@ -7,8 +7,8 @@ namespace NoteRoad.Engine.Raylib;
 /// <summary>
 /// The scene's backdrop: a render texture a quarter of the picture's width and height, cleared to the camera's
 /// background, into which the far sky and the soft glows beside the road are drawn; then stretched, bilinearly
-/// smoothed, over the pixels of the picture that nothing opaque covers. Sixteen times fewer pixels to fill for the layers that
-/// overlap most.
+/// smoothed, over the pixels of the picture that nothing opaque covers. Sixteen times fewer pixels to fill for the
+/// layers that overlap most, drawn every other frame while the view stays still (<see cref="BackdropSchedule"/>).
 /// </summary>
 internal sealed class RaylibBackdrop : IDisposable
 {
@@ -17,11 +17,15 @@ internal sealed class RaylibBackdrop : IDisposable
 
     RenderTexture2D target;
     int width, height;
+    readonly BackdropSchedule schedule = new();
 
-    /// <summary>Binds the backdrop, sized for a picture of <paramref name="pictureWidth"/> × <paramref name="pictureHeight"/>, and clears it.</summary>
-    public void Begin(int pictureWidth, int pictureHeight, Raylib_cs.Color background)
+    /// <summary>Whether the backdrop must be drawn again for <paramref name="view"/>; see <see cref="BackdropSchedule"/>.</summary>
+    public bool Due(in BackdropView view) => schedule.Due(view);
+
+    /// <summary>Binds the backdrop, sized for the view's picture, and clears it to <paramref name="background"/>.</summary>
+    public void Begin(in BackdropView view, Raylib_cs.Color background)
     {
-        int w = Math.Max(1, (pictureWidth + Reduction - 1) / Reduction), h = Math.Max(1, (pictureHeight + Reduction - 1) / Reduction);
+        int w = Math.Max(1, (view.pictureWidth + Reduction - 1) / Reduction), h = Math.Max(1, (view.pictureHeight + Reduction - 1) / Reduction);
         if (target.Id == 0 || w != width || h != height)
         {
             if (target.Id != 0) UnloadRenderTexture(target);
@@ -30,6 +34,7 @@ internal sealed class RaylibBackdrop : IDisposable
             width = w;
             height = h;
         }
+        schedule.Drawn(view);
         BeginTextureMode(target);
         ClearBackground(background);
     }
@@ -73,5 +78,6 @@ internal sealed class RaylibBackdrop : IDisposable
     {
         if (target.Id != 0) UnloadRenderTexture(target);
         target = default;
+        schedule.Forget();
     }
 }

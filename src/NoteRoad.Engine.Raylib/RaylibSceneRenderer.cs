@@ -54,7 +54,12 @@ internal sealed class RaylibSceneRenderer : IDisposable
         for (int i = 0; i < list.Count; i++)
             if (IsBackdrop(list[i])) backdropItems++;
         if (backdropItems == 0) return;
-        backdrop.Begin(pictureWidth, pictureHeight, background);
+        // Far, soft and slow, the backdrop is drawn every other frame, and at once whenever the view moved, so it
+        // never lags the camera.
+        var view = new BackdropView(camera.transform.position, camera.transform.forward, camera.transform.up,
+            camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane, pictureWidth, pictureHeight);
+        if (!backdrop.Due(view)) return;
+        backdrop.Begin(view, background);
         BeginView(camera);
         // The opaque sky first, writing depth, so glows beyond it stay hidden as they would at full size.
         for (int i = 0; i < list.Count; i++)
