@@ -4,9 +4,10 @@ using NoteRoad.Engine;
 namespace NoteRoad.Desktop;
 
 /// <summary>
-/// Runs the chart and catalogue readers once on a worker while the window opens (which leaves the main thread
-/// waiting on the display for a fifth of a second), so the first play finds their code compiled and the files in
-/// the disk cache. Nothing it reads is kept: the play reads its song as it always does.
+/// Draws the screens' pictures, then runs the chart and catalogue readers once, on a worker while the window opens
+/// (which leaves the main thread waiting on the display for a tenth of a second or more): the first screen finds its
+/// art made, and the first play the readers' code compiled and the files in the disk cache. Of the readers nothing
+/// is kept: the play reads its song as it always does.
 /// </summary>
 internal static class StartupWarmup
 {
@@ -20,6 +21,7 @@ internal static class StartupWarmup
     {
         try
         {
+            NoteRoad.App.ScreenArt.WarmUp();
             if (Folders.ReadPackagedDataText(NoteRoad.Play.PlayLauncher.SongCatalogueFile) is string songs) SongConfig.GetSongsData(songs, out _);
             if (Folders.ReadPackagedDataText(NoteRoad.App.GameManager.ThemeCatalogueFile) is string themes) ThemeConfig.GetThemesData(themes, out _);
             if (Folders.LoadResourceText(WarmChart, ".txt") is string chart) ChartText.TryRead(chart, ChartCheck.DefaultLineNames, out _, out _);
