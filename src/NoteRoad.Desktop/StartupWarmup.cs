@@ -4,7 +4,7 @@ using NoteRoad.Engine;
 namespace NoteRoad.Desktop;
 
 /// <summary>
-/// Draws the screens' pictures, then runs the chart and catalogue readers once, on a worker while the window opens
+/// Draws the screens' and the skies' pictures, then runs the chart and catalogue readers once, on a worker while the window opens
 /// (which leaves the main thread waiting on the display for a tenth of a second or more): the first screen finds its
 /// art made, and the first play the readers' code compiled and the files in the disk cache. Of the readers nothing
 /// is kept: the play reads its song as it always does.
@@ -22,6 +22,7 @@ internal static class StartupWarmup
         try
         {
             NoteRoad.App.ScreenArt.WarmUp();
+            NoteRoad.Stage.SkyPictures.WarmUp();
             if (Folders.ReadPackagedDataText(NoteRoad.Play.PlayLauncher.SongCatalogueFile) is string songs) SongConfig.GetSongsData(songs, out _);
             if (Folders.ReadPackagedDataText(NoteRoad.App.GameManager.ThemeCatalogueFile) is string themes) ThemeConfig.GetThemesData(themes, out _);
             if (Folders.LoadResourceText(WarmChart, ".txt") is string chart) ChartText.TryRead(chart, ChartCheck.DefaultLineNames, out _, out _);

@@ -10,9 +10,23 @@ public static class SkyPictures
 {
     const int Width = 512, Height = 96;
     static Texture2D? aurora, starfield;
+    // The start-up warm-up may draw them on its own thread while the window opens; each is made once.
+    static readonly object making = new();
+
+    static Texture2D Once(ref Texture2D? slot, Func<Texture2D> make)
+    {
+        lock (making) return slot ??= make();
+    }
+
+    /// <summary>Draws both pictures now (the start-up warm-up calls it off the main thread), so no play waits for one.</summary>
+    public static void WarmUp()
+    {
+        _ = Aurora();
+        _ = Starfield();
+    }
 
     /// <summary>Soft ribbons of light waving across the sky, with a few stars.</summary>
-    public static Texture2D Aurora() => aurora ??= Make("AuroraSky", static (u, v) =>
+    public static Texture2D Aurora() => Once(ref aurora, static () => Make("AuroraSky", static (u, v) =>
     {
         float a = 0f;
         for (int band = 0; band < 3; band++)
@@ -22,10 +36,10 @@ public static class SkyPictures
             a += MathF.Exp(-d * d) * (0.55f - 0.12f * band) * (0.6f + 0.4f * MathF.Sin(u * MathF.Tau * 4f + band));
         }
         return MathF.Min(1f, a + Star(u, v, 0.004f));
-    });
+    }));
 
     /// <summary>Stars over a glowing horizon grid: level lines that crowd towards the horizon.</summary>
-    public static Texture2D Starfield() => starfield ??= Make("NeonSky", static (u, v) =>
+    public static Texture2D Starfield() => Once(ref starfield, static () => Make("NeonSky", static (u, v) =>
     {
         float lines = 0f;
         for (int i = 1; i <= 6; i++)
@@ -35,7 +49,7 @@ public static class SkyPictures
             lines += MathF.Exp(-d * d / 2f) * 0.45f * (1f - y * 0.5f);
         }
         return MathF.Min(1f, lines + Star(u, v, 0.008f));
-    });
+    }));
 
     static Texture2D Make(string name, Func<float, float, float> brightness)
     {
