@@ -91,13 +91,19 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The path and outcome of the last screenshot: null until one was taken.</summary>
     public ScreenshotResult? lastScreenshot { get; private set; }
 
-    /// <summary>Draws the active scene and the UI canvas, shows it letter-boxed and waits for the next frame.</summary>
     /// <summary>
     /// Draws <paramref name="title"/> on the loading screen's colour at once, so the window is never black while the
     /// audio device and the game start (which can take a second or two); the loading screen itself follows.
     /// </summary>
-    public void ShowSplash(string title) => RaylibSplash.Draw(text, title);
+    public void ShowSplash(string title)
+    {
+        // Shown once, at once: pacing it to the frame rate would only hold the start-up up.
+        SetTargetFPS(0);
+        RaylibSplash.Draw(text, title);
+        SetTargetFPS(frameRate);
+    }
 
+    /// <summary>Draws the active scene and the UI canvas, shows it letter-boxed and waits for the next frame.</summary>
     public void Present(UIDrawList? ui)
     {
         UpdateDisplaySize();
