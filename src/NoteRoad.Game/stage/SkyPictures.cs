@@ -11,12 +11,7 @@ public static class SkyPictures
     const int Width = 512, Height = 96;
     static Texture2D? aurora, starfield;
     // The start-up warm-up may draw them on its own thread while the window opens; each is made once.
-    static readonly object making = new();
-
-    static Texture2D Once(ref Texture2D? slot, Func<Texture2D> make)
-    {
-        lock (making) return slot ??= make();
-    }
+    static object? making;
 
     /// <summary>Draws both pictures now (the start-up warm-up calls it off the main thread), so no play waits for one.</summary>
     public static void WarmUp()
@@ -26,7 +21,7 @@ public static class SkyPictures
     }
 
     /// <summary>Soft ribbons of light waving across the sky, with a few stars.</summary>
-    public static Texture2D Aurora() => Once(ref aurora, static () => Make("AuroraSky", static (u, v) =>
+    public static Texture2D Aurora() => LazyInitializer.EnsureInitialized(ref aurora, ref making, static () => Make("AuroraSky", static (u, v) =>
     {
         float a = 0f;
         for (int band = 0; band < 3; band++)
@@ -39,7 +34,7 @@ public static class SkyPictures
     }));
 
     /// <summary>Stars over a glowing horizon grid: level lines that crowd towards the horizon.</summary>
-    public static Texture2D Starfield() => Once(ref starfield, static () => Make("NeonSky", static (u, v) =>
+    public static Texture2D Starfield() => LazyInitializer.EnsureInitialized(ref starfield, ref making, static () => Make("NeonSky", static (u, v) =>
     {
         float lines = 0f;
         for (int i = 1; i <= 6; i++)

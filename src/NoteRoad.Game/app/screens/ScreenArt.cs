@@ -12,13 +12,9 @@ public static class ScreenArt
 
     static Texture2D? circle, heart, star, pauseButton, wideButton, bar, topFade, glow, playTriangle;
     static Texture2D? rowPanel, person, gear, padlock, ring, disc, pauseBars, searchGlass, cross;
-    // The start-up warm-up draws the art on its own thread while the window opens; each picture is made once.
-    static readonly object making = new();
-
-    static Texture2D Once(ref Texture2D? slot, Func<Texture2D> make)
-    {
-        lock (making) return slot ??= make();
-    }
+    // The start-up warm-up draws the art on its own thread while the window opens; each picture is made once
+    // (the other thread waits for it rather than drawing it again).
+    static object? making;
 
     /// <summary>Draws every picture now (the start-up warm-up calls it off the main thread), so no screen waits for one.</summary>
     public static void WarmUp()
@@ -29,10 +25,10 @@ public static class ScreenArt
     }
 
     /// <summary>A filled disc.</summary>
-    public static Texture2D Circle => Once(ref circle, static () => Draw("circle", 128, 128, static (x, y) => x * x + y * y <= 1f));
+    public static Texture2D Circle => LazyInitializer.EnsureInitialized(ref circle, ref making, static () => Draw("circle", 128, 128, static (x, y) => x * x + y * y <= 1f));
 
     /// <summary>A heart, point down.</summary>
-    public static Texture2D Heart => Once(ref heart, static () => Draw("heart", 128, 116, static (x, y) =>
+    public static Texture2D Heart => LazyInitializer.EnsureInitialized(ref heart, ref making, static () => Draw("heart", 128, 116, static (x, y) =>
     {
         // The classic heart curve (x² + y² − 1)³ − x²y³ ≤ 0, scaled to fill the square.
         float hx = x * 1.2f, hy = y * 1.25f + 0.15f;
@@ -41,32 +37,32 @@ public static class ScreenArt
     }));
 
     /// <summary>A five-pointed star, one point up.</summary>
-    public static Texture2D Star => Once(ref star, static () => Draw("star", 128, 128, static (x, y) => InsideStar(x, y, 1f, 0.45f)));
+    public static Texture2D Star => LazyInitializer.EnsureInitialized(ref star, ref making, static () => Draw("star", 128, 128, static (x, y) => InsideStar(x, y, 1f, 0.45f)));
 
     /// <summary>A round-cornered square for small buttons.</summary>
-    public static Texture2D RoundButton => Once(ref pauseButton, static () => RoundedRect("roundButton", 128, 128, 36));
+    public static Texture2D RoundButton => LazyInitializer.EnsureInitialized(ref pauseButton, ref making, static () => RoundedRect("roundButton", 128, 128, 36));
 
     /// <summary>A pill-shaped button face, 4 : 1.</summary>
-    public static Texture2D WideButton => Once(ref wideButton, static () => RoundedRect("wideButton", 384, 96, 48));
+    public static Texture2D WideButton => LazyInitializer.EnsureInitialized(ref wideButton, ref making, static () => RoundedRect("wideButton", 384, 96, 48));
 
     /// <summary>A thin bar with round ends, for progress bars.</summary>
-    public static Texture2D Bar => Once(ref bar, static () => RoundedRect("bar", 256, 24, 12));
+    public static Texture2D Bar => LazyInitializer.EnsureInitialized(ref bar, ref making, static () => RoundedRect("bar", 256, 24, 12));
 
     /// <summary>Opaque at the top, fading to clear at the bottom: a backdrop that keeps top texts readable.</summary>
-    public static Texture2D TopFade => Once(ref topFade, static () => Fade("topFade", 4, 64));
+    public static Texture2D TopFade => LazyInitializer.EnsureInitialized(ref topFade, ref making, static () => Fade("topFade", 4, 64));
 
     /// <summary>A soft round glow, brightest in the middle.</summary>
-    public static Texture2D Glow => Once(ref glow, static () => Radial("glow", 128));
+    public static Texture2D Glow => LazyInitializer.EnsureInitialized(ref glow, ref making, static () => Radial("glow", 128));
 
     /// <summary>A play triangle pointing right.</summary>
-    public static Texture2D PlayTriangle => Once(ref playTriangle, static () => Draw("playTriangle", 96, 96, static (x, y) =>
+    public static Texture2D PlayTriangle => LazyInitializer.EnsureInitialized(ref playTriangle, ref making, static () => Draw("playTriangle", 96, 96, static (x, y) =>
         x >= -0.6f && x <= 0.8f && MathF.Abs(y) <= (0.8f - x) / 1.4f * 0.8f));
 
     /// <summary>A wide panel with small rounded corners, for list rows (about 5 : 1).</summary>
-    public static Texture2D RowPanel => Once(ref rowPanel, static () => RoundedRect("rowPanel", 500, 104, 18));
+    public static Texture2D RowPanel => LazyInitializer.EnsureInitialized(ref rowPanel, ref making, static () => RoundedRect("rowPanel", 500, 104, 18));
 
     /// <summary>A head and shoulders in a disc: the picture of a player who has not signed in.</summary>
-    public static Texture2D Person => Once(ref person, static () => DrawShaded("person", 128, static (x, y) =>
+    public static Texture2D Person => LazyInitializer.EnsureInitialized(ref person, ref making, static () => DrawShaded("person", 128, static (x, y) =>
     {
         bool head = x * x + (y - 0.28f) * (y - 0.28f) <= 0.09f;
         float sy = y + 0.75f;
@@ -75,7 +71,7 @@ public static class ScreenArt
     }));
 
     /// <summary>A cog with eight teeth and a hole: the settings button.</summary>
-    public static Texture2D Gear => Once(ref gear, static () => Draw("gear", 96, 96, static (x, y) =>
+    public static Texture2D Gear => LazyInitializer.EnsureInitialized(ref gear, ref making, static () => Draw("gear", 96, 96, static (x, y) =>
     {
         float r = MathF.Sqrt(x * x + y * y);
         if (r < 0.32f) return false;
@@ -85,7 +81,7 @@ public static class ScreenArt
     }));
 
     /// <summary>A padlock: a body with a keyhole under a shackle.</summary>
-    public static Texture2D Padlock => Once(ref padlock, static () => Draw("padlock", 80, 96, static (x, y) =>
+    public static Texture2D Padlock => LazyInitializer.EnsureInitialized(ref padlock, ref making, static () => Draw("padlock", 80, 96, static (x, y) =>
     {
         bool body = MathF.Abs(x) <= 0.8f && y <= 0.15f && y >= -0.95f;
         bool keyhole = MathF.Abs(x) <= 0.12f && y <= -0.2f && y >= -0.6f || x * x + (y + 0.2f) * (y + 0.2f) <= 0.05f;
@@ -96,14 +92,14 @@ public static class ScreenArt
     }));
 
     /// <summary>A thin ring open at the top: the busy spinner.</summary>
-    public static Texture2D Ring => Once(ref ring, static () => Draw("ring", 128, 128, static (x, y) =>
+    public static Texture2D Ring => LazyInitializer.EnsureInitialized(ref ring, ref making, static () => Draw("ring", 128, 128, static (x, y) =>
     {
         float r = MathF.Sqrt(x * x + y * y);
         return r <= 0.95f && r >= 0.75f && !(y > 0.5f && MathF.Abs(x) < 0.35f);
     }));
 
     /// <summary>A record: grooves around a label with a spindle hole.</summary>
-    public static Texture2D Disc => Once(ref disc, static () => DrawShaded("disc", 256, static (x, y) =>
+    public static Texture2D Disc => LazyInitializer.EnsureInitialized(ref disc, ref making, static () => DrawShaded("disc", 256, static (x, y) =>
     {
         float r = MathF.Sqrt(x * x + y * y);
         if (r > 1f || r < 0.05f) return 0f;
@@ -116,7 +112,7 @@ public static class ScreenArt
     }));
 
     /// <summary>Two bars: pause.</summary>
-    public static Texture2D PauseBars => Once(ref pauseBars, static () => Draw("pauseBars", 96, 96, static (x, y) =>
+    public static Texture2D PauseBars => LazyInitializer.EnsureInitialized(ref pauseBars, ref making, static () => Draw("pauseBars", 96, 96, static (x, y) =>
         MathF.Abs(y) <= 0.7f && (MathF.Abs(x + 0.35f) <= 0.18f || MathF.Abs(x - 0.35f) <= 0.18f)));
 
     static readonly Dictionary<(int, int), Texture2D> panels = new();
@@ -131,7 +127,7 @@ public static class ScreenArt
     }
 
     /// <summary>A magnifying glass.</summary>
-    public static Texture2D SearchGlass => Once(ref searchGlass, static () => Draw("searchGlass", 96, 96, static (x, y) =>
+    public static Texture2D SearchGlass => LazyInitializer.EnsureInitialized(ref searchGlass, ref making, static () => Draw("searchGlass", 96, 96, static (x, y) =>
     {
         float cx = x + 0.2f, cy = y - 0.2f;
         float r = MathF.Sqrt(cx * cx + cy * cy);
@@ -143,7 +139,7 @@ public static class ScreenArt
     }));
 
     /// <summary>A cross: clear or close.</summary>
-    public static Texture2D Cross => Once(ref cross, static () => Draw("cross", 96, 96, static (x, y) =>
+    public static Texture2D Cross => LazyInitializer.EnsureInitialized(ref cross, ref making, static () => Draw("cross", 96, 96, static (x, y) =>
     {
         float a = MathF.Abs(x - y) * 0.7071f, b = MathF.Abs(x + y) * 0.7071f;
         return MathF.Abs(x) <= 0.75f && MathF.Abs(y) <= 0.75f && (a <= 0.11f || b <= 0.11f);
