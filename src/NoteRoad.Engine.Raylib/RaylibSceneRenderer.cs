@@ -10,7 +10,8 @@ namespace NoteRoad.Engine.Raylib;
 /// clipped at the mask plane on the CPU; world texts go to a list drawn flat afterwards. Consecutive renderers that
 /// share a texture and blending go to the GPU as one batch (one draw call), however many particles or strips they
 /// hold; <see cref="drawCalls"/> counts the batches of the last frame. The backdrop (materials marked
-/// <see cref="Material.lowResolution"/>) is drawn first into a coarser layer, which the picture starts from.
+/// <see cref="Material.lowResolution"/>) is drawn into a coarser layer first (<see cref="Prepare"/>) and laid behind
+/// the opaque renderers once they are drawn.
 /// </summary>
 internal sealed class RaylibSceneRenderer : IDisposable
 {
@@ -84,31 +85,26 @@ internal sealed class RaylibSceneRenderer : IDisposable
             if (IsBackdrop(item)) continue;
             if (depthWrites && !item.isOpaque)
             {
-                Flush();
-                Rlgl.DisableDepthMask();
+                EndOpaque(camera);
                 depthWrites = false;
-                AddBackdrop(camera);
             }
             Material material = item.renderer.drawMaterial;
             Add(i, camera, !item.isOpaque && material.blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             for (int t = 0; t < geometry.Texts.Count; t++) worldTexts.Add(geometry.Texts[t]);
         }
-        if (depthWrites)
-        {
-            Flush();
-            Rlgl.DisableDepthMask();
-            AddBackdrop(camera);
-        }
+        if (depthWrites) EndOpaque(camera);
         EndView();
         worldTexts.Sort(static (a, b) => b.depth.CompareTo(a.depth));
     }
 
     /// <summary>
-    /// Lays the backdrop behind what the opaque renderers drew, leaving the 3D view as it was: it comes after them
-    /// so the depth test skips the pixels they already cover (most of the road), and before anything transparent.
+    /// Ends the opaque renderers: depth writes stop, and the backdrop is laid behind what they drew. It comes after
+    /// them so the depth test skips the pixels they already cover (most of the road), and before anything transparent.
     /// </summary>
-    void AddBackdrop(Camera camera)
+    void EndOpaque(Camera camera)
     {
+        Flush();
+        Rlgl.DisableDepthMask();
         if (backdropItems == 0) return;
         EndMode3D();
         backdrop.CoverBehind(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
