@@ -83,6 +83,7 @@ internal sealed class DesktopApp
         // Without a window the requested window size still decides the render size, so both runs agree.
         Screen.displayWidth = options.windowWidth;
         Screen.displayHeight = options.windowHeight;
+        AddScriptedInput();
         if (!StartGame()) return ExitFailure;
         var clock = Stopwatch.StartNew();
         // In real time the frames are paced as a display would pace them; with a fixed step they run flat out.
@@ -104,6 +105,13 @@ internal sealed class DesktopApp
     {
         RaylibWindow window;
         StartupWarmup.Begin();
+        GameEngine.canQuit = true; // the pause screen offers Quit
+        // The game is set up while the window opens; the render size follows the window's requested shape.
+        var setUp = new SetUpThread(() =>
+        {
+            if (!options.mute) OpenAudio();
+            return StartGame();
+        });
         try
         {
             string font = Settings.GetString(FontSetting);
@@ -118,17 +126,18 @@ internal sealed class DesktopApp
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
+            FinishWithoutWindow(setUp);
             Console.Error.WriteLine($"NoteRoad: {e.Message} Use --headless to run without one.");
             return ExitFailure;
         }
         using (window)
         {
-            window.ShowSplash("NoteRoad");
+            // A set-up still running (a sound server slow to start, a large profile) shows the title meanwhile.
+            if (!setUp.done) window.ShowSplash("NoteRoad");
             window.AttachInput();
-            GameEngine.canQuit = true; // the pause screen offers Quit
-            if (!options.mute) OpenAudio();
+            AddScriptedInput();
             openWindow = window;
-            if (!StartGame()) return ExitFailure;
+            if (!setUp.Finish()) return ExitFailure;
             if (play != null && options.screenshotPath is string shot) play.screenshotDue += () => window.RequestScreenshot(shot);
             Log.Info($"Window {window.width}x{window.height}, render {Screen.width}x{Screen.height} at {window.supersampling}x, font {window.fontName}, renderer {window.renderer}.");
             var clock = Stopwatch.StartNew();
@@ -191,15 +200,15 @@ internal sealed class DesktopApp
         return true;
     }
 
-    /// <summary>Sets the render size from the window's shape and opens the first scene.</summary>
+    /// <summary>
+    /// Sets the render size from the requested window's shape and opens the first scene. With a window it runs while
+    /// the window opens, so it reads nothing the window sets.
+    /// </summary>
     bool StartGame()
     {
-        (int width, int height) = StartResolution.ForWindow(Screen.displayWidth, Screen.displayHeight);
+        (int width, int height) = StartResolution.ForWindow(options.windowWidth, options.windowHeight);
         Screen.SetResolution(width, height);
         UICanvas.Install();
-        if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
-        if (options.keys.Count > 0) Input.AddKeyboardSource(new ScriptedKeys(options.keys));
-        if (options.pad.Count > 0) Input.AddGamepadSource(new ScriptedPad(options.pad));
         services = GameServices.ForGame();
         // The developer switch is a setting, off unless a settings file or --set debugMode=true turns it on.
         services.developer.DEBUG_MODE = Settings.GetBool(ShellPlays.DebugModeSetting);
@@ -239,6 +248,22 @@ internal sealed class DesktopApp
         if (problem == null) return true;
         Console.Error.WriteLine($"NoteRoad: {problem}");
         return false;
+    }
+
+    /// <summary>Clicks, keys and pad buttons from the command line, after the window's own sources.</summary>
+    void AddScriptedInput()
+    {
+        if (options.clicks.Count > 0) Input.AddTouchSource(new ScriptedClicks(options.clicks));
+        if (options.keys.Count > 0) Input.AddKeyboardSource(new ScriptedKeys(options.keys));
+        if (options.pad.Count > 0) Input.AddGamepadSource(new ScriptedPad(options.pad));
+    }
+
+    /// <summary>The window did not open: the set-up is let finish (the profile it loaded is saved as the run ends).</summary>
+    static void FinishWithoutWindow(SetUpThread setUp)
+    {
+        try { setUp.Finish(); }
+        catch (Exception e) { Log.Error($"The game's set-up failed: {e.Message}"); }
+        RaylibAudio.Close();
     }
 
     /// <summary>The play the command line asked for, else home.</summary>
