@@ -119,4 +119,43 @@ public class ThemeColourTests
         play.RunSeconds(0.6f);
         Assert.Equal(play.controller.curThemeColor.backgroundColor.skyColorFeverMode, sky.color);
     }
+
+    /// <summary>A scenery that, like the colourful one, restarts on a new colour set, and counts its starts.</summary>
+    sealed class CountingScenery : ThemeBase
+    {
+        public Color colour = Color.black;
+        public List<Color> startedIn = new();
+
+        protected override void Awake() => startedIn = new List<Color>(); // a copy's own, not its template's
+
+        public override void SetThemeColor(Color mainOutSideColor, Color mainInSideColor, Gradient particleColor)
+        {
+            bool shown = gameObject.activeSelf;
+            gameObject.SetActive(false);
+            colour = mainOutSideColor;
+            if (shown) gameObject.SetActive(true);
+        }
+
+        protected override void OnEnable() => startedIn.Add(colour);
+    }
+
+    [Fact]
+    public void A_scenery_taken_from_its_pool_starts_once_and_in_its_colours()
+    {
+        GameHost play = StageFixture.Play();
+        var template = new GameObject("CountingScenery");
+        template.SetActive(false);
+        template.AddComponent<CountingScenery>();
+        ComboColor colours = play.controller.curThemeColor;
+        colours.backgroundEffect = colours.backgroundEffectFeverMode = template;
+
+        EffectManager.Instance.SetTheme(colours, feverMode: false, 0f, 1f);
+        var scenery = Assert.IsType<CountingScenery>(EffectManager.Instance.curTheme);
+        Assert.Equal([colours.backgroundColor.mainThemeColorOutSide], scenery.startedIn);
+
+        // The same scenery on a new colour set restarts, once more.
+        EffectManager.Instance.SetTheme(colours, feverMode: true, 0f, 1f);
+        Assert.Same(scenery, EffectManager.Instance.curTheme);
+        Assert.Equal([colours.backgroundColor.mainThemeColorOutSide, colours.backgroundColor.mainThemeColorOutSideFeverMode], scenery.startedIn);
+    }
 }
