@@ -15,8 +15,9 @@ using NoteRoad.Bench;
 //   frame-alloc                  every frame of every built-in song that allocates, and the totals
 //   --ratios [MUSIC_SECONDS]     all of them side by side, with the window's frame and start-up against the bare
 //                                raylib program in bench/NoteRoad.BareWindow (build the solution first, and publish
-//                                into out/ for the published build's start-up; run under xvfb-run for Mesa's
-//                                software renderer)
+//                                into out/ for the published build's start-up, and the bare program into out/bare
+//                                with the same options to set it against; run under xvfb-run for Mesa's software
+//                                renderer)
 // dotnet run -c Release --project bench/NoteRoad.Bench -- stage-alloc (the frames of a stage play that allocate)
 // xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/NoteRoad.Bench -- stage-draw
 switch (args.FirstOrDefault())

@@ -43,7 +43,8 @@ public static partial class Ratios
     /// CPU per window frame of the game (a self-played song) and of the bare program at the game's render scale:
     /// each is run for a few and for many frames, and the difference is divided by the extra frames, so neither
     /// start-up counts. The first-frame times come from the same runs, and from two runs of the published build
-    /// (<c>out/NoteRoad</c>, made by the README's publish line) when there is one.
+    /// (<c>out/NoteRoad</c>, made by the README's publish line) when there is one, set against two runs of the bare
+    /// program published the same way (<c>out/bare</c>) when that is there too.
     /// </summary>
     static string Window()
     {
@@ -74,6 +75,15 @@ public static partial class Ratios
                 double first = Median(FirstFrame(GameFirstFrame(), CpuSeconds(published, firstFrames).output),
                     FirstFrame(GameFirstFrame(), CpuSeconds(published, firstFrames).output));
                 publishedFigures = string.Create(CultureInfo.InvariantCulture, $",\"publishedFirstFrameMs\":{first:F0},\"publishedFirstFrameRatio\":{first / bareFirst:F2}");
+                string publishedBare = Path.Combine(root, "out", "bare", "NoteRoad.BareWindow");
+                if (File.Exists(publishedBare))
+                {
+                    string[] bareFrames = ["--frames", "3", "--scale", bareScale];
+                    double bareFirstPublished = Median(FirstFrame(BareFirstFrame(), CpuSeconds(publishedBare, bareFrames).output),
+                        FirstFrame(BareFirstFrame(), CpuSeconds(publishedBare, bareFrames).output));
+                    publishedFigures += string.Create(CultureInfo.InvariantCulture,
+                        $",\"publishedBareFirstFrameMs\":{bareFirstPublished:F0},\"publishedBothFirstFrameRatio\":{first / bareFirstPublished:F2}");
+                }
             }
             return string.Create(CultureInfo.InvariantCulture,
                 $"{{\"renderer\":{Quote(renderer.Success ? renderer.Groups[1].Value : "")},\"renderScale\":{bareScale},\"gameCpuMsPerFrame\":{gameFrame:F1},\"bareCpuMsPerFrame\":{bareFrame:F1},\"frameCpuRatio\":{gameFrame / bareFrame:F2},\"gameFirstFrameMs\":{gameFirst:F0},\"bareFirstFrameMs\":{bareFirst:F0},\"firstFrameRatio\":{gameFirst / bareFirst:F2}{publishedFigures}}}");
