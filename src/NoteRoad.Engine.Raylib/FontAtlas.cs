@@ -31,7 +31,10 @@ internal sealed unsafe class FontAtlas
         worker.Start();
     }
 
-    /// <summary>What the worker made: the file, the glyphs and their rectangles, and the atlas image (all raylib memory).</summary>
+    /// <summary>
+    /// What the worker made: the file, the glyphs and their rectangles, and the atlas image (all raylib memory), and
+    /// the glyphs' metrics, which need no GL context.
+    /// </summary>
     readonly struct Prepared(string? path, GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
     {
         public readonly string? path = path;
@@ -39,6 +42,14 @@ internal sealed unsafe class FontAtlas
         public readonly Rectangle* recs = recs;
         public readonly Image atlas = atlas;
         public readonly int count = count;
+        public readonly FontMetrics? metrics = glyphs == null ? null : new FontMetrics(new Font
+        {
+            BaseSize = RaylibText.AtlasSize,
+            GlyphCount = count,
+            GlyphPadding = GlyphPadding,
+            Recs = recs,
+            Glyphs = glyphs,
+        });
     }
 
     /// <summary>Starts finding and rasterising the font: <paramref name="file"/> when given, else the system's sans font.</summary>
@@ -78,15 +89,26 @@ internal sealed unsafe class FontAtlas
     }
 
     /// <summary>
+    /// Waits for the worker; how the font measures text, or null when no font file could be read (the window then
+    /// draws with raylib's own font, known only once the window is open). Any thread may ask.
+    /// </summary>
+    public FontMetrics? WaitForMetrics()
+    {
+        worker.Join();
+        return result.metrics;
+    }
+
+    /// <summary>
     /// Waits for the worker and uploads the atlas; needs the window's GL context. The path is null when no font
     /// file was found, and the font has no glyphs when the file could not be read as a font.
     /// </summary>
-    public Font Finish(out string? path)
+    public Font Finish(out string? path, out FontMetrics? metrics)
     {
         worker.Join();
         if (failure != null) Log.Error($"The font could not be prepared: {failure}");
         Prepared p = result;
         path = p.path;
+        metrics = p.metrics;
         if (p.glyphs == null) return default;
         Raylib_cs.Texture2D texture = LoadTextureFromImage(p.atlas);
         UnloadImage(p.atlas);

@@ -21,8 +21,12 @@ internal sealed unsafe class RaylibText : IDisposable
 
     public RaylibText(string? fontPath) : this(fontPath, fontPath != null ? LoadFont(fontPath) : default) { }
 
-    /// <summary>Draws with <paramref name="loaded"/>, a font read from <paramref name="fontPath"/>; raylib's own when that failed.</summary>
-    public RaylibText(string? fontPath, Font loaded)
+    /// <summary>
+    /// Draws with <paramref name="loaded"/>, a font read from <paramref name="fontPath"/>; raylib's own when that
+    /// failed. <paramref name="measured"/> are the loaded font's metrics when they were made already (the UI may
+    /// have measured with them before the window opened).
+    /// </summary>
+    public RaylibText(string? fontPath, Font loaded, FontMetrics? measured = null)
     {
         if (fontPath != null)
         {
@@ -40,7 +44,7 @@ internal sealed unsafe class RaylibText : IDisposable
             copy.Texture = atlas;
             font = copy;
         }
-        metrics = new FontMetrics(font);
+        metrics = ownsFont && measured != null ? measured : new FontMetrics(font);
         fontName = ownsFont ? Path.GetFileName(fontPath!) : "raylib";
     }
 

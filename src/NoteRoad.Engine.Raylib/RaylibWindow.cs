@@ -30,7 +30,7 @@ public sealed class RaylibWindow : IDisposable
         if (!HasDisplay()) throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set).");
         SetTraceLogLevel(options.verboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // The font is found and rasterised while the window opens; only its upload waits for the GL context.
-        FontAtlas fontAtlas = FontAtlas.Prepare(FontLocator.Configured(options.fontPath));
+        FontAtlas fontAtlas = (options.font ?? PreparedFont.Start(options.fontPath)).atlas;
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.multisampling ? ConfigFlags.Msaa4xHint : 0));
         InitWindow(Math.Max(1, options.width), Math.Max(1, options.height), options.title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
@@ -39,8 +39,8 @@ public sealed class RaylibWindow : IDisposable
         SetTargetFPS(frameRate = Screen.targetFrameRate);
         renderer = GraphicsRenderer.Name();
         renderScale = new RenderScale(options.supersampling, GraphicsRenderer.IsSoftware(renderer));
-        Font font = fontAtlas.Finish(out string? fontPath);
-        text = new RaylibText(fontPath, font);
+        Font font = fontAtlas.Finish(out string? fontPath, out FontMetrics? measured);
+        text = new RaylibText(fontPath, font, measured);
         scene = new RaylibSceneRenderer(textures);
         canvas = new RaylibCanvasRenderer(textures, text);
         MouseButtonEvents.Install();

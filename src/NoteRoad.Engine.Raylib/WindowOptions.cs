@@ -12,6 +12,8 @@ public sealed record WindowOptions
     public int height { get; init; } = DefaultHeight;
     /// <summary>A TTF file for the game's text; null looks for the system's sans font.</summary>
     public string? fontPath { get; init; }
+    /// <summary>The font, started early (<see cref="PreparedFont.Start"/>); when null the window starts <see cref="fontPath"/>'s.</summary>
+    public PreparedFont? font { get; init; }
     /// <summary>
     /// The render texture holds this many pixels per render pixel in each direction (1 to 4), for smooth edges
     /// (rendering to a texture gets no multisampling); the picture is filtered down when shown. Null chooses for the
