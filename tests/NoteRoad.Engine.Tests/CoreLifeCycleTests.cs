@@ -28,6 +28,31 @@ public class CoreLifeCycleTests
     }
 
     [Fact]
+    public void Components_started_ahead_are_only_updated_by_their_first_frame()
+    {
+        CoreProbe.On(new GameObject("first"), "a");
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        CoreProbe.On(hidden, "h");
+        // What a Start makes waits for the next frame, as it does in a frame's walk.
+        CoreProbe b = CoreProbe.On(new GameObject("second"), "b");
+        b.onStart = static _ => CoreProbe.On(new GameObject("made"), "m");
+        Journal.Clear();
+
+        GameEngine.StartWaitingComponents();
+        Assert.Equal(["a.Start", "b.Start", "m.Awake", "m.OnEnable"], Journal);
+
+        Journal.Clear();
+        CoreProbe.Frames(1);
+        Assert.Equal(["a.Update", "b.Update", "m.Start", "m.Update", "a.LateUpdate", "b.LateUpdate", "m.LateUpdate"], Journal);
+
+        Journal.Clear();
+        hidden.SetActive(true);
+        GameEngine.StartWaitingComponents();
+        Assert.Equal(["h.Awake", "h.OnEnable", "h.Start"], Journal);
+    }
+
+    [Fact]
     public void Awake_waits_until_the_object_is_first_active()
     {
         var go = new GameObject("sleeper");

@@ -10,6 +10,7 @@ public class CoreProbe : Component
     // The label is taken at construction: AddComponent on an active object calls Awake before it returns.
     public string label = nextLabel;
     public Action<CoreProbe>? onAwake;
+    public Action<CoreProbe>? onStart;
 
     protected internal override void Awake()
     {
@@ -18,7 +19,11 @@ public class CoreProbe : Component
     }
 
     protected internal override void OnEnable() => journal.Add(label + ".OnEnable");
-    protected internal override void Start() => journal.Add(label + ".Start");
+    protected internal override void Start()
+    {
+        journal.Add(label + ".Start");
+        onStart?.Invoke(this);
+    }
     protected internal override void Update() => journal.Add(label + ".Update");
     protected internal override void LateUpdate() => journal.Add(label + ".LateUpdate");
     protected internal override void OnDisable() => journal.Add(label + ".OnDisable");

@@ -58,6 +58,12 @@ public static class GameEngine
     public static void AddFrameHook(FramePhase phase, Action hook) => hooks[(int)phase].Add(hook);
     public static void RemoveFrameHook(FramePhase phase, Action hook) => hooks[(int)phase].Remove(hook);
 
+    /// <summary>
+    /// Starts, now, the components waiting for their first frame: a scene's set-up done ahead of that frame (while a
+    /// window opens, say), which then only updates them.
+    /// </summary>
+    public static void StartWaitingComponents() => World.RunStarts();
+
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real (or simulated) time.</summary>
     public static void Tick(float realDeltaSeconds)
     {

@@ -123,6 +123,22 @@ internal static class World
         }
     }
 
+    /// <summary>
+    /// Start (once) on every enabled component that has not started, in creation order, outside a frame; the
+    /// components made meanwhile wait for the next frame, as in a walk.
+    /// </summary>
+    public static void RunStarts()
+    {
+        int limit = nextOrder;
+        updating.BeginWalk();
+        for (Component? c = updating.Next(limit); c != null; c = updating.Next(limit))
+        {
+            if (!c.isActiveAndEnabled || c.started) continue;
+            c.started = true;
+            if ((c.steps & Steps.Start) != 0) Call(c, Steps.Start);
+        }
+    }
+
     public static void RunLateUpdate()
     {
         int limit = nextOrder;
