@@ -106,20 +106,28 @@ internal sealed class DesktopApp
         RaylibWindow window;
         StartupWarmup.Begin();
         GameEngine.canQuit = true; // the pause screen offers Quit
+        string fontSetting = Settings.GetString(FontSetting);
+        PreparedFont font = PreparedFont.Start(fontSetting.Length > 0 ? fontSetting : null);
         // The game is set up while the window opens; the render size follows the window's requested shape.
         var setUp = new SetUpThread(() =>
         {
             if (!options.mute) OpenAudio();
-            return StartGame();
+            if (!StartGame()) return false;
+            // Once the text's measures are known, the first scene starts here too: its first frame only updates it.
+            if (font.WaitForMeasurer() is ITextMeasurer measurer)
+            {
+                UIText.measurer = measurer;
+                GameEngine.StartWaitingComponents();
+            }
+            return true;
         });
         try
         {
-            string font = Settings.GetString(FontSetting);
             window = new RaylibWindow(new WindowOptions
             {
                 width = options.windowWidth,
                 height = options.windowHeight,
-                fontPath = font.Length > 0 ? font : null,
+                font = font,
                 supersampling = WindowSettings.RenderScale(),
                 multisampling = WindowSettings.Multisampling(),
             });
