@@ -14,7 +14,7 @@ namespace NoteRoad.Bench;
 /// </summary>
 public static partial class Ratios
 {
-    const int FewFrames = 60, ManyFrames = 420;
+    const int FewFrames = 60, ManyFrames = 420, Rounds = 3;
 
     public static string Run(double musicSeconds)
     {
@@ -42,9 +42,11 @@ public static partial class Ratios
     /// <summary>
     /// CPU per window frame of the game (a self-played song) and of the bare program at the game's render scale:
     /// each is run for a few and for many frames, and the difference is divided by the extra frames, so neither
-    /// start-up counts. The first-frame times come from the same runs, and from two runs of the published build
-    /// (<c>out/NoteRoad</c>, made by the README's publish line) when there is one, set against two runs of the bare
-    /// program published the same way (<c>out/bare</c>) when that is there too.
+    /// start-up counts. The pairs run <see cref="Rounds"/> times, game and bare back to back, and the medians are
+    /// given, as the software renderer's threads make any one run vary by a tenth. The first-frame times come from the
+    /// same runs, and from as many runs of the published build (<c>out/NoteRoad</c>, made by the README's publish
+    /// line) when there is one, set against as many of the bare program published the same way (<c>out/bare</c>)
+    /// when that is there too.
     /// </summary>
     static string Window()
     {
@@ -57,36 +59,56 @@ public static partial class Ratios
         try
         {
             string[] gameArgs = ["--mute", "--song", "aurora_engine", "--autoplay", "--data-dir", data];
-            (double gameFew, string gameLog) = CpuSeconds(game, [.. gameArgs, "--frames", FewFrames.ToString(CultureInfo.InvariantCulture)]);
-            (double gameMany, string gameLog2) = CpuSeconds(game, [.. gameArgs, "--frames", ManyFrames.ToString(CultureInfo.InvariantCulture)]);
+            string few = FewFrames.ToString(CultureInfo.InvariantCulture), many = ManyFrames.ToString(CultureInfo.InvariantCulture);
+            string gameLog = CpuSeconds(game, [.. gameArgs, "--frames", "3"]).output;
             Match scale = ScaleLine().Match(gameLog);
             string bareScale = scale.Success ? scale.Groups[1].Value : "2";
-            (double bareFew, string bareLog) = CpuSeconds(bare, ["--frames", FewFrames.ToString(CultureInfo.InvariantCulture), "--scale", bareScale]);
-            (double bareMany, string bareLog2) = CpuSeconds(bare, ["--frames", ManyFrames.ToString(CultureInfo.InvariantCulture), "--scale", bareScale]);
-            double gameFrame = (gameMany - gameFew) / (ManyFrames - FewFrames) * 1000, bareFrame = (bareMany - bareFew) / (ManyFrames - FewFrames) * 1000;
-            double gameFirst = Median(FirstFrame(GameFirstFrame(), gameLog), FirstFrame(GameFirstFrame(), gameLog2));
-            double bareFirst = Median(FirstFrame(BareFirstFrame(), bareLog), FirstFrame(BareFirstFrame(), bareLog2));
+            var gameFrames = new List<double>();
+            var bareFrames = new List<double>();
+            var ratios = new List<double>();
+            var gameFirsts = new List<double>();
+            var bareFirsts = new List<double>();
+            for (int round = 0; round < Rounds; round++)
+            {
+                (double gameFew, string gameFewLog) = CpuSeconds(game, [.. gameArgs, "--frames", few]);
+                (double gameMany, string gameManyLog) = CpuSeconds(game, [.. gameArgs, "--frames", many]);
+                (double bareFew, string bareFewLog) = CpuSeconds(bare, ["--frames", few, "--scale", bareScale]);
+                (double bareMany, string bareManyLog) = CpuSeconds(bare, ["--frames", many, "--scale", bareScale]);
+                double gameFrame = (gameMany - gameFew) / (ManyFrames - FewFrames) * 1000, bareFrame = (bareMany - bareFew) / (ManyFrames - FewFrames) * 1000;
+                gameFrames.Add(gameFrame);
+                bareFrames.Add(bareFrame);
+                ratios.Add(gameFrame / bareFrame);
+                gameFirsts.AddRange([FirstFrame(GameFirstFrame(), gameFewLog), FirstFrame(GameFirstFrame(), gameManyLog)]);
+                bareFirsts.AddRange([FirstFrame(BareFirstFrame(), bareFewLog), FirstFrame(BareFirstFrame(), bareManyLog)]);
+            }
+            double gameFirst = Median(gameFirsts), bareFirst = Median(bareFirsts);
             Match renderer = RendererLine().Match(gameLog);
             string published = Path.Combine(root, "out", "NoteRoad");
             string publishedFigures = "";
             if (File.Exists(published))
             {
                 string[] firstFrames = [.. gameArgs, "--frames", "3"];
-                double first = Median(FirstFrame(GameFirstFrame(), CpuSeconds(published, firstFrames).output),
-                    FirstFrame(GameFirstFrame(), CpuSeconds(published, firstFrames).output));
-                publishedFigures = string.Create(CultureInfo.InvariantCulture, $",\"publishedFirstFrameMs\":{first:F0},\"publishedFirstFrameRatio\":{first / bareFirst:F2}");
+                var publishedFirsts = new List<double>();
+                var publishedBareFirsts = new List<double>();
                 string publishedBare = Path.Combine(root, "out", "bare", "NoteRoad.BareWindow");
-                if (File.Exists(publishedBare))
+                bool bareToo = File.Exists(publishedBare);
+                // Alternated, so a busy moment weighs on both alike.
+                for (int run = 0; run < 2 * Rounds; run++)
                 {
-                    string[] bareFrames = ["--frames", "3", "--scale", bareScale];
-                    double bareFirstPublished = Median(FirstFrame(BareFirstFrame(), CpuSeconds(publishedBare, bareFrames).output),
-                        FirstFrame(BareFirstFrame(), CpuSeconds(publishedBare, bareFrames).output));
+                    publishedFirsts.Add(FirstFrame(GameFirstFrame(), CpuSeconds(published, firstFrames).output));
+                    if (bareToo) publishedBareFirsts.Add(FirstFrame(BareFirstFrame(), CpuSeconds(publishedBare, ["--frames", "3", "--scale", bareScale]).output));
+                }
+                double first = Median(publishedFirsts);
+                publishedFigures = string.Create(CultureInfo.InvariantCulture, $",\"publishedFirstFrameMs\":{first:F0},\"publishedFirstFrameRatio\":{first / bareFirst:F2}");
+                if (bareToo)
+                {
+                    double bareFirstPublished = Median(publishedBareFirsts);
                     publishedFigures += string.Create(CultureInfo.InvariantCulture,
                         $",\"publishedBareFirstFrameMs\":{bareFirstPublished:F0},\"publishedBothFirstFrameRatio\":{first / bareFirstPublished:F2}");
                 }
             }
             return string.Create(CultureInfo.InvariantCulture,
-                $"{{\"renderer\":{Quote(renderer.Success ? renderer.Groups[1].Value : "")},\"renderScale\":{bareScale},\"gameCpuMsPerFrame\":{gameFrame:F1},\"bareCpuMsPerFrame\":{bareFrame:F1},\"frameCpuRatio\":{gameFrame / bareFrame:F2},\"gameFirstFrameMs\":{gameFirst:F0},\"bareFirstFrameMs\":{bareFirst:F0},\"firstFrameRatio\":{gameFirst / bareFirst:F2}{publishedFigures}}}");
+                $"{{\"renderer\":{Quote(renderer.Success ? renderer.Groups[1].Value : "")},\"renderScale\":{bareScale},\"rounds\":{Rounds},\"gameCpuMsPerFrame\":{Median(gameFrames):F1},\"bareCpuMsPerFrame\":{Median(bareFrames):F1},\"frameCpuRatio\":{Median(ratios):F2},\"frameCpuRatioRange\":[{ratios.Min():F2},{ratios.Max():F2}],\"gameFirstFrameMs\":{gameFirst:F0},\"bareFirstFrameMs\":{bareFirst:F0},\"firstFrameRatio\":{gameFirst / bareFirst:F2}{publishedFigures}}}");
         }
         finally
         {
@@ -108,7 +130,13 @@ public static partial class Ratios
         return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
     }
 
-    static double Median(double a, double b) => (a + b) / 2;
+    static double Median(List<double> values)
+    {
+        var sorted = values.Where(static v => !double.IsNaN(v)).Order().ToList();
+        if (sorted.Count == 0) return double.NaN;
+        int half = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[half] : (sorted[half - 1] + sorted[half]) / 2;
+    }
 
     /// <summary>
     /// Runs a program (an assembly through dotnet, or a published executable) to its end; the processor seconds it
