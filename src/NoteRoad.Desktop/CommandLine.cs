@@ -24,7 +24,7 @@ internal static class CommandLine
         new("--mute", null, "play without sound: the music's clock follows the game's clock, so runs with --fixed-dt repeat exactly",
             static (o, _) => { o.mute = true; return null; }),
         new("--demo", null, "open the renderer's demo scene instead of the game", static (o, _) => { o.demo = true; return null; }),
-        new("--fixed-dt", "S", "advance S seconds of game time each frame instead of the real time",
+        new("--fixed-dt", "S", "advance S seconds of game time each frame instead of the real time; the run repeats exactly",
             static (o, v) => ReadFloat(v, "--fixed-dt", 1e-4f, 1f, x => o.fixedDeltaTime = x)),
         new("--frames", "N", "stop after N frames", static (o, v) => ReadInt(v, "--frames", 1, x => o.frames = x)),
         new("--screenshot", "FILE", "write a PNG of the window after the last frame (or the --screenshot-frame)",

@@ -21,6 +21,8 @@ internal sealed class DesktopApp
     public const int ExitUsage = 2;
     /// <summary>Another running game holds the data folder; this one left it alone.</summary>
     public const int ExitFolderInUse = 3;
+    /// <summary>The seed of the engine's chance in a run with a fixed step.</summary>
+    const int FixedStepSeed = 1;
     /// <summary>The frame rate of a headless run in real time.</summary>
     const int HeadlessFramesPerSecond = 60;
 
@@ -53,7 +55,8 @@ internal sealed class DesktopApp
             Console.Error.WriteLine($"NoteRoad: {replayError}");
             return ExitFailure;
         }
-        GameEngine.Initialize();
+        // With a fixed step a run repeats exactly, the scenery's chance included.
+        GameEngine.Initialize(options.fixedDeltaTime != null ? FixedStepSeed : null);
         if (!ConfigureFoldersAndSettings(out string inUse))
         {
             Console.Error.WriteLine($"NoteRoad: {inUse}");

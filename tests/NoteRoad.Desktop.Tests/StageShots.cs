@@ -20,6 +20,10 @@ public sealed class StageShots : IDisposable
         Take($"song-{theme}-{songTime:0.0}{(reduceMotion ? "-still" : "")}", ["--song", "test", "--autoplay", "--theme", theme,
             "--screenshot-at", Seconds(songTime), .. (reduceMotion ? new[] { "--set", "reduceMotion=true" } : [])]);
 
+    /// <summary>A second, separate run of <see cref="Song"/> for the colourful theme without reduced motion.</summary>
+    internal ScreenshotImage SongAgain(float songTime) =>
+        Take($"song-1-{songTime:0.0}-again", ["--song", "test", "--autoplay", "--theme", "1", "--screenshot-at", Seconds(songTime)]);
+
     /// <summary>The development song's first second in a fresh profile with the first-play help switched on.</summary>
     internal ScreenshotImage FirstPlayHelp() => Take("help", ["--song", "test", "--autoplay", "--tutorial", "--screenshot-at", "1"]);
 

@@ -35,6 +35,14 @@ public sealed class StageWindowTests : IClassFixture<StageShots>
     }
 
     [WindowFact]
+    public void A_run_with_a_fixed_step_draws_its_scenery_again_exactly()
+    {
+        // The clouds and sparkles are placed by chance; a fixed step makes that chance repeat too.
+        ScreenshotImage first = shots.Song("1", 8f), again = shots.SongAgain(8f);
+        Assert.Equal(0, first.PixelsDifferingFrom(again, 0, 0, first.width, first.height));
+    }
+
+    [WindowFact]
     public void The_sky_glows_just_above_the_far_end_of_the_road_and_darkens_below_it()
     {
         // The sky is drawn coarse and stretched over the picture: upside down or out of place, its glow would move.
