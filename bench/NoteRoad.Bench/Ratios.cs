@@ -14,7 +14,7 @@ namespace NoteRoad.Bench;
 /// </summary>
 public static partial class Ratios
 {
-    const int FewFrames = 60, ManyFrames = 420, Rounds = 3;
+    const int FewFrames = 60, ManyFrames = 600, Rounds = 5;
 
     public static string Run(double musicSeconds)
     {
