@@ -12,27 +12,25 @@ public sealed partial class EffectManager
     public void SetTheme(ComboColor comboColor, bool feverMode, float lerpSkyColorDuration, float themeSpeed)
     {
         GameObject? wanted = feverMode ? comboColor.backgroundEffectFeverMode : comboColor.backgroundEffect;
-        bool taken = false;
         if (curTheme == null || curTheme.isDestroyed || !ReferenceEquals(wanted, curThemeTemplate))
         {
             if (curTheme != null && !curTheme.isDestroyed) curTheme.gameObject.SetActive(false);
             curTheme = wanted != null ? PoolingManager.Instance.GetPooledObject<ThemeBase>(wanted) : null;
-            taken = curTheme != null;
         }
         curThemeTemplate = wanted;
         curComboColor = comboColor;
-        // With reduced motion the scenery stays hidden; it is still coloured, so turning motion back on shows it right.
-        // A copy just taken from its pool is coloured while still hidden: shown after, its effects start once, in
-        // their colours (a scenery that restarts on a new colour set would otherwise start twice).
-        if (curTheme != null && !taken) curTheme.gameObject.SetActive(!motion.reduced);
 
         BackgroundColorProperties b = comboColor.backgroundColor;
         if (curTheme != null)
         {
+            // Shown only once coloured: a copy just taken from its pool, or one shown again as motion comes back,
+            // starts its effects once, in their colours. With reduced motion it is hidden first and stays hidden,
+            // still coloured.
+            if (motion.reduced) curTheme.gameObject.SetActive(false);
             if (feverMode) curTheme.SetThemeColor(b.mainThemeColorOutSideFeverMode, b.mainThemeColorInSideFeverMode, b.particleThemeColorFever);
             else curTheme.SetThemeColor(b.mainThemeColorOutSide, b.mainThemeColorInSide, b.particleThemeColor);
+            curTheme.gameObject.SetActive(!motion.reduced);
         }
-        if (taken) curTheme!.gameObject.SetActive(!motion.reduced);
 
         SetSkySprite(comboColor.skySprite);
         SetSkyColor(feverMode ? b.skyColorFeverMode : Color.white, lerpSkyColorDuration);

@@ -140,7 +140,7 @@ public class ThemeColourTests
     }
 
     [Fact]
-    public void A_scenery_taken_from_its_pool_starts_once_and_in_its_colours()
+    public void A_scenery_taken_from_its_pool_or_shown_again_starts_once_and_in_its_colours()
     {
         GameHost play = StageFixture.Play();
         var template = new GameObject("CountingScenery");
@@ -157,5 +157,14 @@ public class ThemeColourTests
         EffectManager.Instance.SetTheme(colours, feverMode: true, 0f, 1f);
         Assert.Same(scenery, EffectManager.Instance.curTheme);
         Assert.Equal([colours.backgroundColor.mainThemeColorOutSide, colours.backgroundColor.mainThemeColorOutSideFeverMode], scenery.startedIn);
+
+        // Hidden while motion is reduced, and shown once when it comes back.
+        EffectManager.Instance.motion.reduced = true;
+        EffectManager.Instance.SetTheme(colours, feverMode: false, 0f, 1f);
+        Assert.False(scenery.gameObject.activeSelf);
+        EffectManager.Instance.motion.reduced = false;
+        EffectManager.Instance.SetTheme(colours, feverMode: false, 0f, 1f);
+        Assert.True(scenery.gameObject.activeSelf);
+        Assert.Equal(3, scenery.startedIn.Count);
     }
 }
