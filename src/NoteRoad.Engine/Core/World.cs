@@ -113,13 +113,7 @@ internal static class World
         for (Component? c = updating.Next(limit); c != null; c = updating.Next(limit))
         {
             if (!c.isActiveAndEnabled) continue;
-            if (!c.started)
-            {
-                c.started = true;
-                if ((c.steps & Steps.Start) != 0) Call(c, Steps.Start);
-                if (!c.isActiveAndEnabled) continue;
-            }
-            if ((c.steps & Steps.Update) != 0) Call(c, Steps.Update);
+            if (StartOnce(c) && (c.steps & Steps.Update) != 0) Call(c, Steps.Update);
         }
     }
 
@@ -132,11 +126,16 @@ internal static class World
         int limit = nextOrder;
         updating.BeginWalk();
         for (Component? c = updating.Next(limit); c != null; c = updating.Next(limit))
-        {
-            if (!c.isActiveAndEnabled || c.started) continue;
-            c.started = true;
-            if ((c.steps & Steps.Start) != 0) Call(c, Steps.Start);
-        }
+            if (c.isActiveAndEnabled) _ = StartOnce(c);
+    }
+
+    /// <summary>Start, unless it ran already; false when the component switched itself off in it.</summary>
+    static bool StartOnce(Component c)
+    {
+        if (c.started) return true;
+        c.started = true;
+        if ((c.steps & Steps.Start) != 0) Call(c, Steps.Start);
+        return c.isActiveAndEnabled;
     }
 
     public static void RunLateUpdate()
