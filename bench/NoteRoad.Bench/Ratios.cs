@@ -59,7 +59,7 @@ public static partial class Ratios
         try
         {
             string[] gameArgs = ["--mute", "--song", "aurora_engine", "--autoplay", "--data-dir", data];
-            string few = FewFrames.ToString(CultureInfo.InvariantCulture), many = ManyFrames.ToString(CultureInfo.InvariantCulture);
+            // A short run tells the renderer and the render scale the game chose, which the bare program then matches.
             string gameLog = CpuSeconds(game, [.. gameArgs, "--frames", "3"]).output;
             Match scale = ScaleLine().Match(gameLog);
             string bareScale = scale.Success ? scale.Groups[1].Value : "2";
@@ -70,16 +70,11 @@ public static partial class Ratios
             var bareFirsts = new List<double>();
             for (int round = 0; round < Rounds; round++)
             {
-                (double gameFew, string gameFewLog) = CpuSeconds(game, [.. gameArgs, "--frames", few]);
-                (double gameMany, string gameManyLog) = CpuSeconds(game, [.. gameArgs, "--frames", many]);
-                (double bareFew, string bareFewLog) = CpuSeconds(bare, ["--frames", few, "--scale", bareScale]);
-                (double bareMany, string bareManyLog) = CpuSeconds(bare, ["--frames", many, "--scale", bareScale]);
-                double gameFrame = (gameMany - gameFew) / (ManyFrames - FewFrames) * 1000, bareFrame = (bareMany - bareFew) / (ManyFrames - FewFrames) * 1000;
+                double gameFrame = CpuPerFrame(game, gameArgs, GameFirstFrame(), gameFirsts);
+                double bareFrame = CpuPerFrame(bare, ["--scale", bareScale], BareFirstFrame(), bareFirsts);
                 gameFrames.Add(gameFrame);
                 bareFrames.Add(bareFrame);
                 ratios.Add(gameFrame / bareFrame);
-                gameFirsts.AddRange([FirstFrame(GameFirstFrame(), gameFewLog), FirstFrame(GameFirstFrame(), gameManyLog)]);
-                bareFirsts.AddRange([FirstFrame(BareFirstFrame(), bareFewLog), FirstFrame(BareFirstFrame(), bareManyLog)]);
             }
             double gameFirst = Median(gameFirsts), bareFirst = Median(bareFirsts);
             Match renderer = RendererLine().Match(gameLog);
@@ -114,6 +109,19 @@ public static partial class Ratios
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Processor milliseconds a frame of <paramref name="program"/>: a run of many frames less a run of few, over the
+    /// extra frames. The two runs' first-frame times go to <paramref name="firstFrames"/>.
+    /// </summary>
+    static double CpuPerFrame(string program, string[] args, Regex firstFrameLine, List<double> firstFrames)
+    {
+        (double few, string fewLog) = CpuSeconds(program, [.. args, "--frames", FewFrames.ToString(CultureInfo.InvariantCulture)]);
+        (double many, string manyLog) = CpuSeconds(program, [.. args, "--frames", ManyFrames.ToString(CultureInfo.InvariantCulture)]);
+        firstFrames.Add(FirstFrame(firstFrameLine, fewLog));
+        firstFrames.Add(FirstFrame(firstFrameLine, manyLog));
+        return (many - few) / (ManyFrames - FewFrames) * 1000;
     }
 
     static string HeadlessFirstFrame()
