@@ -8,6 +8,8 @@
 // Each case runs in three processes: with dynamic PGO on, a process settles in one of two code shapes about 0.3 µs
 // a frame apart, which swamps a cost of a few hundredths of a µs a note; the second line below turns PGO off for a
 // clean slope.
+// The play is set up here rather than through WarmPlay, so that this one file also builds on the code from before
+// the frame benchmarks shared their set-up, for a side-by-side run against it.
 // dotnet run -c Release --project bench/NoteRoad.Bench -- --filter '*NotesOnRoad*'
 // dotnet run -c Release --project bench/NoteRoad.Bench -- --filter '*NotesOnRoad*' --envVars DOTNET_TieredPGO:0
 using BenchmarkDotNet.Attributes;
