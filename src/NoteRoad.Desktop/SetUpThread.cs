@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using NoteRoad.Engine;
 
 namespace NoteRoad.Desktop;
 
@@ -6,7 +7,8 @@ namespace NoteRoad.Desktop;
 /// Runs the game's set-up (the sound device, the services, the profile, the first scene) on a thread of its own
 /// while the main thread opens the window, which spends about a tenth of a second waiting on the display and the GL
 /// driver. Nothing the set-up does draws: the window is only needed from the first frame on. Whatever the set-up
-/// throws is thrown again on the main thread, by <see cref="Finish"/>.
+/// throws is thrown again on the main thread, by <see cref="Finish"/>. Not the engine's <see cref="Worker"/>, which
+/// answers in a later frame: the first frame needs this answer.
 /// </summary>
 internal sealed class SetUpThread
 {
