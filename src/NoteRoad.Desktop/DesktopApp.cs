@@ -233,6 +233,7 @@ internal sealed class DesktopApp
         }
         GameManager.Instance.Use(services);
         if (cloud != null) GameManager.Instance.signIn = cloud.cloud.shellSignIn;
+        else GameManager.Instance.userData.currencyTracker = QuietCurrencyTracker.Instance; // offline: no analytics
         if (cloud != null && options.advertsOff is bool off) cloud.adverts.ads.advertsOff = off;
         cloud?.ProfileLoaded();
         AudioManager.Instance.LoadPackagedSounds();

@@ -34,4 +34,16 @@ public sealed class AutoplayReportRunTests : IDisposable
         Assert.True(perfect > notes.Length, $"{perfect} Perfects for {notes.Length} taps");
         Assert.Equal(perfect, root.GetProperty("maxCombo").GetInt32());
     }
+
+    [Fact]
+    public void A_self_played_run_that_stays_offline_logs_no_error()
+    {
+        // Without a data folder a headless run keeps its profile in memory and no analytics hear its currency.
+        string fixtures = Path.Combine(AppContext.BaseDirectory, "Fixtures");
+        WindowProcess.Outcome run = WindowProcess.Run("--headless", "--autoplay", "--fixed-dt", "0.0166667",
+            "--chart", Path.Combine(fixtures, "Charts", "camera-hold.json"), "--audio", Path.Combine(fixtures, "Audio", "melody.mp3"));
+
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.error}");
+        Assert.DoesNotContain("error:", run.output + run.error);
+    }
 }
