@@ -12,11 +12,13 @@ internal sealed class ContentWorld : IDisposable
     public readonly List<(LogLevel level, string text)> log = new();
     readonly Action<LogLevel, string> capture;
 
-    public ContentWorld()
+    /// <param name="keepLog">Whether <see cref="log"/> gathers the log's lines; a run of many thousand cases, which
+    /// reads none of them, leaves it off, so the list's growth is not counted against any one case.</param>
+    public ContentWorld(bool keepLog = true)
     {
         GameEngine.Initialize();
         Log.WriteToStandardError = false;
-        capture = (level, text) => { lock (log) log.Add((level, text)); };
+        capture = keepLog ? (level, text) => { lock (log) log.Add((level, text)); } : static (_, _) => { };
         Log.Captured += capture;
         Folders.Reset();
         Folders.writableDataPath = writable;

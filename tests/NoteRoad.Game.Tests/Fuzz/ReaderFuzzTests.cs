@@ -20,7 +20,8 @@ public sealed class ReaderFuzzTests(ITestOutputHelper output) : IDisposable
 {
     const long CaseBytes = 8 * 1024 * 1024;
 
-    readonly ContentWorld world = new();
+    // The readers' lines are not read here, and a long run would gather millions of them.
+    readonly ContentWorld world = new(keepLog: false);
 
     public void Dispose() => world.Dispose();
 
